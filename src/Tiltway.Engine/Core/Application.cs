@@ -1,0 +1,177 @@
+using System.Diagnostics;
+
+namespace Tiltway.Engine;
+
+/// <summary>The application: frame-rate target, version, identifier, quitting, URLs and the data folder.</summary>
+public static class Application
+{
+    private static ApplicationState S => Engine.Current.App;
+
+    /// <summary>Frames per second the host paces to; 0 or less means unpaced. One value for the whole application.</summary>
+    public static int targetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
+    /// <summary>The application's version string.</summary>
+    public static string version => S.Version;
+    /// <summary>The application's identifier, as the store knows it.</summary>
+    public static string identifier => S.Identifier;
+    /// <summary>The folder for the save file, preferences and device id.</summary>
+    public static string persistentDataPath => S.DataPath;
+    /// <summary>True while the window has focus (always true headless).</summary>
+    public static bool isFocused => S.Focused;
+    /// <summary>Quits: OnApplicationQuit on every live behaviour at the end of this frame, then the loop ends.</summary>
+    public static void Quit() => Engine.Current.Quit();
+    /// <summary>Opens an http or https address with the desktop's opener; anything else is refused with a warning.</summary>
+    public static void OpenURL(string url) => S.OpenUrl(url);
+}
+
+/// <summary>Facts about the device.</summary>
+public static class SystemInfo
+{
+    /// <summary>A random identifier made on first use and kept in the data folder; never a hardware id.</summary>
+    public static string deviceUniqueIdentifier => Engine.Current.App.DeviceId;
+}
+
+/// <summary>The desktop's services that the engine hands out: URL opener, vibration, app-state notices.</summary>
+public interface IPlatform
+{
+    /// <summary>Opens an address (already checked to be http or https).</summary>
+    void OpenUrl(string url);
+    /// <summary>Vibrates for a number of milliseconds at the default strength.</summary>
+    void Vibrate(int milliseconds);
+}
+
+/// <summary>Records what would have happened on a device; used headless and in tests.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public List<string> OpenedUrls { get; } = new();
+    public List<int> Vibrations { get; } = new();
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void Vibrate(int milliseconds) => Vibrations.Add(milliseconds);
+}
+
+/// <summary>Opens addresses with xdg-open (or the platform's opener), as one argument, never through a shell.</summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly Action<int>? _rumble;
+
+    public DesktopPlatform(Action<int>? rumble = null) => _rumble = rumble;
+
+    public void OpenUrl(string url)
+    {
+        string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
+        try
+        {
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            using Process? p = Process.Start(psi);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Could not open {url}: {e.Message}");
+        }
+    }
+
+    public void Vibrate(int milliseconds) => _rumble?.Invoke(milliseconds);
+}
+
+internal sealed class ApplicationState
+{
+    private readonly Engine _engine;
+    private string? _deviceId;
+
+    public ApplicationState(Engine engine, EngineOptions options)
+    {
+        _engine = engine;
+        Version = options.Version;
+        Identifier = options.Identifier;
+        DataPath = options.DataPath;
+    }
+
+    public int TargetFrameRate = -1;
+    public string Version { get; }
+    public string Identifier { get; }
+    public string DataPath { get; }
+    public bool Focused = true;
+
+    public void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _engine.Log.Warning($"OpenURL refused an address that is not http or https: {url}");
+            return;
+        }
+        _engine.Log.Info($"OpenURL {uri.AbsoluteUri}");
+        _engine.Platform.OpenUrl(uri.AbsoluteUri);
+    }
+
+    public string DeviceId => _deviceId ??= LoadOrMakeDeviceId();
+
+    private string LoadOrMakeDeviceId()
+    {
+        string path = Path.Combine(DataPath, "device-id");
+        try
+        {
+            if (File.Exists(path))
+            {
+                string text = File.ReadAllText(path).Trim();
+                if (Guid.TryParse(text, out Guid g)) return g.ToString("N");
+                _engine.Log.Warning("The stored device identifier is not valid; a new one is made.");
+            }
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Warning($"Cannot read the device identifier: {e.Message}");
+        }
+        string id = Guid.NewGuid().ToString("N");
+        try
+        {
+            AtomicFile.WriteAllText(path, id + "\n");
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Warning($"Cannot store the device identifier: {e.Message}");
+        }
+        return id;
+    }
+}
+
+/// <summary>The user's data folder: $XDG_DATA_HOME/tiltway, else ~/.local/share/tiltway.</summary>
+public static class DataFolder
+{
+    public static string Default()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "tiltway");
+    }
+}
+
+/// <summary>Writes a file so that an interrupted write loses nothing: a temporary file, flushed, then moved over the old one.</summary>
+public static class AtomicFile
+{
+    public static void WriteAllText(string path, string text) =>
+        WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text));
+
+    public static void WriteAllBytes(string path, byte[] bytes)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        string tmp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+}

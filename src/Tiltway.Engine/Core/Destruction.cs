@@ -1,0 +1,117 @@
+namespace Tiltway.Engine;
+
+// Destroy(obj) takes effect at step 11 of the frame; Destroy(obj, t) once t seconds of game time have
+// passed (at step 11 of that frame). Destroying an object takes its children and components with it:
+// OnDisable for those enabled, then OnDestroy for those that had woken.
+internal sealed class DestructionQueue
+{
+    private readonly Engine _engine;
+    private readonly List<EngineObject> _now = new();
+    private readonly List<(EngineObject Obj, double At)> _timed = new();
+
+    public DestructionQueue(Engine engine) => _engine = engine;
+
+    public void Schedule(EngineObject obj, float seconds)
+    {
+        if (obj is Transform)
+        {
+            _engine.Log.Error("Destroying a transform is not allowed; destroy its game object instead.");
+            return;
+        }
+        if (seconds > 0 && float.IsFinite(seconds)) _timed.Add((obj, _engine.Time.GameTime + seconds));
+        else if (!obj._destroyQueued)
+        {
+            obj._destroyQueued = true;
+            _now.Add(obj);
+        }
+    }
+
+    public void Process()
+    {
+        if (_timed.Count > 0)
+        {
+            double t = _engine.Time.GameTime;
+            for (int i = _timed.Count - 1; i >= 0; i--)
+            {
+                if (_timed[i].At <= t + 1e-6)
+                {
+                    EngineObject o = _timed[i].Obj;
+                    _timed.RemoveAt(i);
+                    if (!o._destroyed && !o._destroyQueued) { o._destroyQueued = true; _now.Add(o); }
+                }
+            }
+        }
+        // OnDestroy may destroy more: keep going until the queue is empty.
+        int guard = 0;
+        while (_now.Count > 0 && guard++ < 64)
+        {
+            EngineObject[] batch = _now.ToArray();
+            _now.Clear();
+            foreach (EngineObject o in batch)
+            {
+                if (o._destroyed) continue;
+                switch (o)
+                {
+                    case GameObject go: DestroyNow(go, disable: true, detach: true); break;
+                    case Component c: DestroyComponent(c); break;
+                    default: o._destroyed = true; break;
+                }
+            }
+        }
+        _engine.Scenes.CompactIfNeeded();
+    }
+
+    public void DestroyNow(GameObject go, bool disable, bool detach)
+    {
+        if (go._destroyed) return;
+        if (disable) DisableTree(go);
+        if (detach) go.RawTransform.DetachFromParentOnDestroy();
+        DestroyTree(go);
+    }
+
+    private static void DisableTree(GameObject go)
+    {
+        if (go._destroyed) return;
+        Lifecycle.DisableForDestroy(go);
+        List<Transform> children = go.RawTransform.ChildList;
+        for (int i = 0; i < children.Count; i++) DisableTree(children[i].RawGameObject!);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        if (go._destroyed || go._destroying) return;
+        go._destroying = true;
+        go._activeInHierarchy = false;
+        _engine.Routines.StopAllOnObject(go);
+        _engine.Invokes.DropObject(go);
+        List<Component> comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b)
+            {
+                _engine.Hooks.Leave(b);
+                if (b._awoken && !b._destroyed) _engine.RunHook(b, HookKind.OnDestroy);
+            }
+        }
+        // The object stays readable during OnDestroy; it fails the presence test from here on.
+        for (int i = 0; i < comps.Count; i++) comps[i]._destroyed = true;
+        go._destroyed = true;
+        Transform[] children = go.RawTransform.ChildList.ToArray();
+        foreach (Transform child in children) DestroyTree(child.RawGameObject!);
+        _engine.Scenes.Untrack(go);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        GameObject? go = c.RawGameObject;
+        if (c is Behaviour b)
+        {
+            Lifecycle.DisableComponentForDestroy(b);
+            _engine.Hooks.Leave(b);
+            _engine.Invokes.DropBehaviour(b);
+            if (b._awoken) _engine.RunHook(b, HookKind.OnDestroy);
+        }
+        c._destroyed = true;
+        go?.ComponentList.Remove(c);
+    }
+}

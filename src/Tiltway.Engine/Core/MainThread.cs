@@ -1,0 +1,113 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+
+namespace Tiltway.Engine;
+
+/// <summary>Work handed to the engine's main thread from anywhere; it runs at step 10 of a frame, in the order queued.</summary>
+public sealed class MainThreadQueue
+{
+    private readonly Engine _engine;
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+
+    internal MainThreadQueue(Engine engine) => _engine = engine;
+
+    /// <summary>Queues an action; safe from any thread.</summary>
+    public void Post(Action action) => _queue.Enqueue((static s => ((Action)s!)(), action));
+
+    internal void Post(SendOrPostCallback callback, object? state) => _queue.Enqueue((callback, state));
+
+    /// <summary>Number of items waiting.</summary>
+    public int Pending => _queue.Count;
+
+    internal void Drain()
+    {
+        // Work queued while draining runs next frame, so a self-requeueing item cannot stall the frame.
+        int n = _queue.Count;
+        for (int i = 0; i < n && _queue.TryDequeue(out var item); i++)
+        {
+            try { item.Callback(item.State); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+        }
+    }
+}
+
+// Continuations of awaits on the main thread (and exceptions of async void methods) come back through
+// the main-thread queue.
+internal sealed class EngineSynchronizationContext(Engine engine) : SynchronizationContext
+{
+    public override void Post(SendOrPostCallback d, object? state) => engine.MainThread.Post(d, state);
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (Engine.CurrentOrNull == engine) d(state);
+        else
+        {
+            using var done = new ManualResetEventSlim();
+            engine.MainThread.Post(_ => { try { d(state); } finally { done.Set(); } }, null);
+            done.Wait();
+        }
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+}
+
+/// <summary>Awaitable real-time waits whose continuation runs on the main thread at the first frame after they end.</summary>
+public static class RealtimeDelay
+{
+    /// <summary>Waits the given milliseconds of the engine's real time.</summary>
+    public static DelayAwaitable Milliseconds(int milliseconds) => new(Engine.Current, milliseconds);
+}
+
+/// <summary>The awaitable of RealtimeDelay.</summary>
+public readonly struct DelayAwaitable(Engine engine, int milliseconds)
+{
+    public Awaiter GetAwaiter() => new(engine, milliseconds);
+
+    public readonly struct Awaiter(Engine engine, int milliseconds) : INotifyCompletion
+    {
+        public bool IsCompleted => false;
+        public void OnCompleted(Action continuation) => engine.Delays.Add(milliseconds, continuation);
+        public void GetResult() { }
+    }
+}
+
+internal sealed class DelayScheduler
+{
+    private readonly Engine _engine;
+    private readonly List<(double Due, long Seq, int Frame, Action Continuation)> _items = new();
+    private readonly object _lock = new();
+    private long _seq;
+
+    public DelayScheduler(Engine engine) => _engine = engine;
+
+    public void Add(int milliseconds, Action continuation)
+    {
+        double due = _engine.Time.Realtime + Math.Max(0, milliseconds) / 1000.0;
+        lock (_lock) _items.Add((due, _seq++, _engine.Time.FrameCount, continuation));
+    }
+
+    public void Advance()
+    {
+        List<(double Due, long Seq, int Frame, Action Continuation)>? ready = null;
+        int frame = _engine.Time.FrameCount;
+        double now = _engine.Time.Realtime;
+        lock (_lock)
+        {
+            for (int i = _items.Count - 1; i >= 0; i--)
+            {
+                if (_items[i].Due <= now + 1e-6 && _items[i].Frame < frame)
+                {
+                    (ready ??= new()).Add(_items[i]);
+                    _items.RemoveAt(i);
+                }
+            }
+        }
+        if (ready is null) return;
+        ready.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        foreach (var item in ready)
+        {
+            try { item.Continuation(); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+        }
+    }
+}

@@ -1,0 +1,240 @@
+namespace Tiltway.Engine;
+
+/// <summary>Base of the things a routine can yield to wait on.</summary>
+public abstract class YieldInstruction;
+
+/// <summary>Waits the given seconds of game time. Immutable: one instance may be yielded again and again.</summary>
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits the given seconds of real (unscaled) time. Reusable like WaitForSeconds.</summary>
+public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits until the condition is true (tested once a frame at step 7).</summary>
+public sealed class WaitUntil(Func<bool> predicate) : YieldInstruction
+{
+    public Func<bool> Predicate { get; } = predicate;
+}
+
+/// <summary>Waits while the condition is true (tested once a frame at step 7).</summary>
+public sealed class WaitWhile(Func<bool> predicate) : YieldInstruction
+{
+    public Func<bool> Predicate { get; } = predicate;
+}
+
+/// <summary>A yield instruction of one's own: the routine waits while keepWaiting is true.</summary>
+public abstract class CustomYieldInstruction : YieldInstruction
+{
+    public abstract bool keepWaiting { get; }
+}
+
+/// <summary>A running routine, as StartCoroutine returns it; it can be yielded to wait for its end.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal enum WaitKind { None, NextFrame, GameTime, RealTime, Until, While, Child, Other, Operation, Custom }
+
+    internal Coroutine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        OwnerObject = owner.RawGameObject!;
+        Body = body;
+    }
+
+    internal readonly Behaviour Owner;
+    internal readonly GameObject OwnerObject;
+    internal readonly IEnumerator Body;
+    internal Coroutine? Parent;
+    internal WaitKind Kind;
+    internal double WakeAt;
+    internal int YieldFrame;
+    internal Func<bool>? Predicate;
+    internal Coroutine? Awaited;
+    internal AsyncOperation? Operation;
+    internal CustomYieldInstruction? Custom;
+    internal bool Stopped;
+
+    /// <summary>True once the routine has ended, been stopped or thrown.</summary>
+    public bool IsDone { get; internal set; }
+}
+
+// Routines are resumed at step 7 in the order they were started. A routine stops when its behaviour's
+// object is deactivated or destroyed; disabling the behaviour alone does not stop it.
+internal sealed class RoutineScheduler
+{
+    private const double TimeTolerance = 1e-5;
+    private readonly Engine _engine;
+    private readonly List<Coroutine> _routines = new(32);
+    private bool _needsCompact;
+
+    public RoutineScheduler(Engine engine) => _engine = engine;
+
+    public int Count => _routines.Count;
+
+    public Coroutine Start(Behaviour owner, IEnumerator body)
+    {
+        GameObject go = owner.RawGameObject!;
+        var co = new Coroutine(owner, body);
+        if (!go._activeInHierarchy)
+        {
+            _engine.Log.Error($"Coroutine couldn't be started because the game object '{go.RawName}' is inactive!");
+            co.IsDone = true;
+            return co;
+        }
+        _routines.Add(co);
+        owner._routineCount++;
+        Step(co);
+        return co;
+    }
+
+    private void Step(Coroutine co)
+    {
+        if (co.IsDone) return;
+        bool moved;
+        try
+        {
+            moved = co.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e);
+            Finish(co);
+            return;
+        }
+        if (co.Stopped) return;
+        if (!moved)
+        {
+            Finish(co);
+            return;
+        }
+        SetWait(co, co.Body.Current);
+    }
+
+    private void SetWait(Coroutine co, object? current)
+    {
+        co.YieldFrame = _engine.Time.FrameCount;
+        co.Predicate = null;
+        co.Awaited = null;
+        co.Operation = null;
+        co.Custom = null;
+        TimeState t = _engine.Time;
+        switch (current)
+        {
+            case null: co.Kind = Coroutine.WaitKind.NextFrame; break;
+            case WaitForSeconds w: co.Kind = Coroutine.WaitKind.GameTime; co.WakeAt = t.GameTime + w.Seconds; break;
+            case WaitForSecondsRealtime w: co.Kind = Coroutine.WaitKind.RealTime; co.WakeAt = t.Realtime + w.Seconds; break;
+            case WaitUntil w: co.Kind = Coroutine.WaitKind.Until; co.Predicate = w.Predicate; break;
+            case WaitWhile w: co.Kind = Coroutine.WaitKind.While; co.Predicate = w.Predicate; break;
+            case Coroutine other: co.Kind = Coroutine.WaitKind.Child; co.Awaited = other; break;
+            case IEnumerator nested:
+                co.Kind = Coroutine.WaitKind.Child;
+                var child = new Coroutine(co.Owner, nested) { Parent = co };
+                co.Awaited = child;
+                _routines.Add(child);
+                co.Owner._routineCount++;
+                Step(child);
+                break;
+            case AsyncOperation op: co.Kind = Coroutine.WaitKind.Operation; co.Operation = op; break;
+            case CustomYieldInstruction c: co.Kind = Coroutine.WaitKind.Custom; co.Custom = c; break;
+            default: co.Kind = Coroutine.WaitKind.NextFrame; break;
+        }
+    }
+
+    private void Finish(Coroutine co)
+    {
+        if (co.IsDone) return;
+        co.IsDone = true;
+        co.Owner._routineCount--;
+        _needsCompact = true;
+        // A nested routine's end resumes its parent at once, as if the body had continued.
+        Coroutine? parent = co.Parent;
+        if (parent is not null && !parent.IsDone && !parent.Stopped && parent.Awaited == co) Step(parent);
+    }
+
+    private bool Ready(Coroutine co)
+    {
+        TimeState t = _engine.Time;
+        if (co.YieldFrame >= t.FrameCount) return false;
+        switch (co.Kind)
+        {
+            case Coroutine.WaitKind.GameTime: return t.GameTime >= co.WakeAt - TimeTolerance;
+            case Coroutine.WaitKind.RealTime: return t.Realtime >= co.WakeAt - TimeTolerance;
+            case Coroutine.WaitKind.Until: return co.Predicate!();
+            case Coroutine.WaitKind.While: return !co.Predicate!();
+            case Coroutine.WaitKind.Child: return co.Awaited!.IsDone;
+            case Coroutine.WaitKind.Operation: return co.Operation!.isDone;
+            case Coroutine.WaitKind.Custom: return !co.Custom!.keepWaiting;
+            default: return true;
+        }
+    }
+
+    public void Advance()
+    {
+        int n = _routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Coroutine co = _routines[i];
+            if (co.IsDone) continue;
+            bool ready;
+            try { ready = Ready(co); }
+            catch (Exception e)
+            {
+                _engine.Log.Exception(e);
+                Finish(co);
+                continue;
+            }
+            if (ready) Step(co);
+        }
+        if (_needsCompact)
+        {
+            _routines.RemoveAll(static c => c.IsDone);
+            _needsCompact = false;
+        }
+    }
+
+    public void Stop(Behaviour owner, Coroutine co)
+    {
+        if (co.Owner != owner || co.IsDone) return;
+        StopOne(co);
+    }
+
+    public void Stop(Behaviour owner, IEnumerator body)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            Coroutine co = _routines[i];
+            if (!co.IsDone && co.Owner == owner && co.Body == body) StopOne(co);
+        }
+    }
+
+    private void StopOne(Coroutine co)
+    {
+        co.Stopped = true;
+        co.IsDone = true;
+        co.Owner._routineCount--;
+        _needsCompact = true;
+        // A parent waiting on a stopped child stops too; a child of a stopped routine stops as well.
+        if (co.Awaited is { Parent: not null } child && child.Parent == co && !child.IsDone) StopOne(child);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        if (owner._routineCount <= 0) return;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            Coroutine co = _routines[i];
+            if (!co.IsDone && co.Owner == owner) StopOne(co);
+        }
+    }
+
+    public void StopAllOnObject(GameObject go)
+    {
+        List<Component> comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { _routineCount: > 0 } b) StopAll(b);
+    }
+}

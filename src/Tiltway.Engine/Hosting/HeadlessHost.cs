@@ -1,0 +1,114 @@
+namespace Tiltway.Engine;
+
+/// <summary>Runs an engine without a window or sound device, on a fixed clock that moves only when stepped.</summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly FixedClock _clock;
+    private readonly string? _tempDataDir;
+
+    /// <summary>Makes a headless engine. Without a data folder a fresh temporary one is made (and removed on Dispose).</summary>
+    public HeadlessHost(int seed = 1, string? dataPath = null, LogLevel logLevel = LogLevel.Info, IInputDevice? input = null,
+        IPlatform? platform = null, bool echoLog = false, string version = "1.0", int screenWidth = 1280, int screenHeight = 720)
+    {
+        _clock = new FixedClock();
+        if (dataPath is null)
+        {
+            _tempDataDir = Path.Combine(Path.GetTempPath(), "tiltway-test-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_tempDataDir);
+            dataPath = _tempDataDir;
+        }
+        Log = new CapturingSink();
+        Platform = platform ?? new HeadlessPlatform();
+        Input = input ?? new ScriptedInputDevice();
+        var sinks = new List<ILogSink> { Log };
+        if (echoLog) sinks.Add(new StandardErrorSink());
+        Engine = new Engine(new EngineOptions
+        {
+            Clock = _clock,
+            Seed = seed,
+            DataPath = dataPath,
+            LogSinks = sinks,
+            LogLevel = logLevel,
+            InputDevice = Input,
+            Platform = Platform,
+            Version = version,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+        });
+    }
+
+    /// <summary>The engine this host steps.</summary>
+    public Engine Engine { get; }
+    /// <summary>Every log line so far.</summary>
+    public CapturingSink Log { get; }
+    /// <summary>What the platform was asked to do (URLs, vibrations).</summary>
+    public IPlatform Platform { get; }
+    /// <summary>The input device tests drive.</summary>
+    public IInputDevice Input { get; }
+    /// <summary>The data folder of this engine.</summary>
+    public string DataPath => Engine.Options.DataPath;
+
+    /// <summary>Makes the engine current on this thread (for code outside a frame); dispose to restore.</summary>
+    public Engine.Scope Enter() => Engine.Enter();
+
+    /// <summary>Adds a scene to the scene list.</summary>
+    public void Register(string name, SceneBuilder builder)
+    {
+        using Engine.Scope s = Enter();
+        Engine.Scenes.Register(name, builder);
+    }
+
+    /// <summary>Builds and wakes a scene at once, outside any frame (the first scene of a run).</summary>
+    public void Load(string name)
+    {
+        using Engine.Scope s = Enter();
+        Engine.Scenes.LoadNow(name);
+    }
+
+    /// <summary>Builds an ad-hoc scene from a builder at once (registers it under the name first).</summary>
+    public void Load(string name, SceneBuilder builder)
+    {
+        Register(name, builder);
+        Load(name);
+    }
+
+    /// <summary>Advances the clock by dt and steps one frame.</summary>
+    public void Step(float dt = 1f / 60f)
+    {
+        _clock.Advance(dt);
+        Engine.Frame();
+    }
+
+    /// <summary>Steps frames of dt until the given seconds of clock time have passed.</summary>
+    public void Run(float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)Math.Round(seconds / dt);
+        for (int i = 0; i < frames && !Engine.HasQuit; i++) Step(dt);
+    }
+
+    /// <summary>Steps frames until the condition holds (tested before each frame); false if the time limit passed first.</summary>
+    public bool RunUntil(Func<bool> condition, float limitSeconds = 60f, float dt = 1f / 60f)
+    {
+        int frames = (int)Math.Ceiling(limitSeconds / dt);
+        for (int i = 0; i <= frames; i++)
+        {
+            using (Enter()) if (condition()) return true;
+            if (Engine.HasQuit) return false;
+            Step(dt);
+        }
+        using (Enter()) return condition();
+    }
+
+    /// <summary>Runs the quit sequence now.</summary>
+    public void Quit() => Engine.Quit();
+
+    public void Dispose()
+    {
+        if (_tempDataDir is not null)
+        {
+            try { Directory.Delete(_tempDataDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,144 @@
+namespace Tiltway.Engine;
+
+/// <summary>An RGBA colour of floats, usually in [0, 1].</summary>
+public struct Color : IEquatable<Color>
+{
+    public float r, g, b, a;
+
+    public Color(float r, float g, float b, float a = 1f)
+    {
+        this.r = r; this.g = g; this.b = b; this.a = a;
+    }
+
+    public static Color white => new(1, 1, 1, 1);
+    public static Color black => new(0, 0, 0, 1);
+    public static Color clear => new(0, 0, 0, 0);
+    public static Color red => new(1, 0, 0, 1);
+    public static Color green => new(0, 1, 0, 1);
+    public static Color blue => new(0, 0, 1, 1);
+    public static Color yellow => new(1, 0.92156863f, 0.015686275f, 1);
+    public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
+
+    /// <summary>A colour from 0–255 channels.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>A colour from a hex text such as "#1e90ff" or "1e90ffcc".</summary>
+    public static Color FromHex(string hex)
+    {
+        string s = hex.TrimStart('#');
+        byte P(int i) => byte.Parse(s.AsSpan(i, 2), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        return s.Length switch
+        {
+            6 => FromBytes(P(0), P(2), P(4)),
+            8 => FromBytes(P(0), P(2), P(4), P(6)),
+            _ => throw new FormatException($"Not a colour: {hex}"),
+        };
+    }
+
+    /// <summary>Channel-wise interpolation with t clamped to [0, 1].</summary>
+    public static Color Lerp(Color x, Color y, float t)
+    {
+        t = Mathf.Clamp01(t);
+        return new Color(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+    }
+
+    /// <summary>The same colour with another alpha.</summary>
+    public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
+
+    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
+    public static Color operator *(Color x, float k) => new(x.r * k, x.g * k, x.b * k, x.a * k);
+    public static bool operator ==(Color x, Color y) => x.Equals(y);
+    public static bool operator !=(Color x, Color y) => !x.Equals(y);
+    public readonly bool Equals(Color o) => r == o.r && g == o.g && b == o.b && a == o.a;
+    public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
+    public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
+    public override readonly string ToString() => FormattableString.Invariant($"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})");
+}
+
+/// <summary>A colour key of a gradient: a colour at a time in [0, 1].</summary>
+public readonly record struct GradientColorKey(Color color, float time);
+
+/// <summary>An alpha key of a gradient: an alpha at a time in [0, 1].</summary>
+public readonly record struct GradientAlphaKey(float alpha, float time);
+
+/// <summary>How a gradient goes from key to key.</summary>
+public enum GradientMode { Blend, Fixed }
+
+/// <summary>A colour gradient over [0, 1]: colour keys and alpha keys, blended linearly.</summary>
+public sealed class Gradient
+{
+    private GradientColorKey[] _colorKeys = [new(Color.white, 0f), new(Color.white, 1f)];
+    private GradientAlphaKey[] _alphaKeys = [new(1f, 0f), new(1f, 1f)];
+
+    /// <summary>Blend between keys, or hold each key's value until the next.</summary>
+    public GradientMode mode { get; set; } = GradientMode.Blend;
+
+    public GradientColorKey[] colorKeys { get => (GradientColorKey[])_colorKeys.Clone(); set => _colorKeys = Sorted(value, static k => k.time); }
+    public GradientAlphaKey[] alphaKeys { get => (GradientAlphaKey[])_alphaKeys.Clone(); set => _alphaKeys = Sorted(value, static k => k.time); }
+
+    /// <summary>Sets both key lists.</summary>
+    public void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
+    {
+        colorKeys = colors;
+        alphaKeys = alphas;
+    }
+
+    /// <summary>A gradient from colour keys alone (alpha 1).</summary>
+    public static Gradient Of(params GradientColorKey[] keys)
+    {
+        var g = new Gradient();
+        g.SetKeys(keys, [new(1f, 0f), new(1f, 1f)]);
+        return g;
+    }
+
+    private static T[] Sorted<T>(T[] keys, Func<T, float> time)
+    {
+        if (keys is null || keys.Length == 0) throw new ArgumentException("A gradient needs at least one key.");
+        var copy = (T[])keys.Clone();
+        Array.Sort(copy, (x, y) => time(x).CompareTo(time(y)));
+        return copy;
+    }
+
+    /// <summary>The colour at a time (clamped to [0, 1]).</summary>
+    public Color Evaluate(float time)
+    {
+        float t = Mathf.Clamp01(time);
+        Color c = EvalColor(t);
+        c.a = EvalAlpha(t);
+        return c;
+    }
+
+    private Color EvalColor(float t)
+    {
+        GradientColorKey[] k = _colorKeys;
+        if (t <= k[0].time) return k[0].color;
+        for (int i = 1; i < k.Length; i++)
+        {
+            if (t <= k[i].time)
+            {
+                if (mode == GradientMode.Fixed) return k[i].color;
+                float span = k[i].time - k[i - 1].time;
+                float f = span <= 0 ? 1f : (t - k[i - 1].time) / span;
+                return Color.Lerp(k[i - 1].color, k[i].color, f);
+            }
+        }
+        return k[^1].color;
+    }
+
+    private float EvalAlpha(float t)
+    {
+        GradientAlphaKey[] k = _alphaKeys;
+        if (t <= k[0].time) return k[0].alpha;
+        for (int i = 1; i < k.Length; i++)
+        {
+            if (t <= k[i].time)
+            {
+                if (mode == GradientMode.Fixed) return k[i].alpha;
+                float span = k[i].time - k[i - 1].time;
+                float f = span <= 0 ? 1f : (t - k[i - 1].time) / span;
+                return k[i - 1].alpha + (k[i].alpha - k[i - 1].alpha) * f;
+            }
+        }
+        return k[^1].alpha;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tiltway.Engine;
+
+/// <summary>Base of 3D colliders.</summary>
+public abstract class Collider : Behaviour
+{
+}
