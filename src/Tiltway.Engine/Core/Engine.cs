@@ -41,6 +41,7 @@ public sealed class Engine
             Physics2D = new Physics2DWorld(this);
             Input = new InputSystem(this, options.InputDevice);
             Tweens = new TweenRunner(this);
+            ScreenState = new ScreenState(options.ScreenWidth, options.ScreenHeight);
             Render = new RenderWorld(this);
             UI = new UISystem(this);
             Audio = new AudioSystem(this);
@@ -71,6 +72,7 @@ public sealed class Engine
     internal InputSystem Input { get; }
     internal TweenRunner Tweens { get; }
     internal RenderWorld Render { get; }
+    internal ScreenState ScreenState { get; }
     internal UISystem UI { get; }
     internal AudioSystem Audio { get; }
     /// <summary>The desktop or headless services: URL opening, vibration, app-state notices.</summary>
