@@ -76,7 +76,6 @@ public sealed class VideoPlayer : Behaviour
             ThrowIfDestroyed();
             if (!double.IsFinite(value) || !_clip) return;
             _time = Math.Clamp(value, 0.0, _clip!.length);
-            _ended = false;
         }
     }
 
