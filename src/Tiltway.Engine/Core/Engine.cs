@@ -42,6 +42,7 @@ public sealed class Engine
             Input = new InputSystem(this, options.InputDevice);
             Tweens = new TweenRunner(this);
             ScreenState = new ScreenState(options.ScreenWidth, options.ScreenHeight);
+            if (options.SafeAreaInsets != default) ScreenState.SetSafeAreaInsets(options.SafeAreaInsets);
             Render = new RenderWorld(this);
             UI = new UISystem(this);
             Audio = new AudioSystem(this);
@@ -74,7 +75,8 @@ public sealed class Engine
     internal RenderWorld Render { get; }
     internal ScreenState ScreenState { get; }
     internal UISystem UI { get; }
-    internal AudioSystem Audio { get; }
+    /// <summary>The software mixer the sound backend pulls from (main thread only).</summary>
+    public AudioSystem Audio { get; }
     /// <summary>The desktop or headless services: URL opening, vibration, app-state notices.</summary>
     public IPlatform Platform { get; }
     internal ApplicationState App { get; }
@@ -235,4 +237,6 @@ public sealed class EngineOptions
     public int ScreenWidth { get; init; } = 1280;
     /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>Pixels cut off each edge of the screen's safe area (none by default), to see safe-area fitting on the desktop.</summary>
+    public SafeAreaInsets SafeAreaInsets { get; init; }
 }

@@ -72,12 +72,16 @@ public sealed class HeadlessHost : IDisposable
         Load(name);
     }
 
-    /// <summary>Advances the clock by dt and steps one frame.</summary>
+    /// <summary>Advances the clock by dt, steps one frame, then mixes dt's worth of sound as a sound device would.</summary>
     public void Step(float dt = 1f / 60f)
     {
         _clock.Advance(dt);
         Engine.Frame();
+        if (!Engine.HasQuit) Engine.Audio.MixElapsed(dt);
     }
+
+    /// <summary>Insets the screen's safe area by pixels from each edge (the setting EngineOptions.SafeAreaInsets gives at start-up).</summary>
+    public void SetSafeAreaInsets(SafeAreaInsets insets) => Engine.ScreenState.SetSafeAreaInsets(insets);
 
     /// <summary>Steps frames of dt until the given seconds of clock time have passed.</summary>
     public void Run(float seconds, float dt = 1f / 60f)

@@ -80,4 +80,6 @@ internal sealed class ScreenState
         _insetTop = Math.Max(0, top); _insetBottom = Math.Max(0, bottom);
         Version++;
     }
+
+    public void SetSafeAreaInsets(SafeAreaInsets insets) => SetSafeAreaInsets(insets.Left, insets.Right, insets.Top, insets.Bottom);
 }

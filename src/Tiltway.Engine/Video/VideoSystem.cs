@@ -1,0 +1,24 @@
+namespace Tiltway.Engine;
+
+// The enabled video players of an engine, in the order they were enabled: what the backend draws
+// full-screen under the UI (later ones over earlier ones), each when it has a frame to show.
+internal sealed class VideoSystem
+{
+    private static readonly int s_slot = PerEngineIds.Next();
+    private readonly List<VideoPlayer> _players = new();
+
+    public static VideoSystem Of(Engine engine)
+    {
+        ref object? slot = ref engine.StaticSlot(s_slot);
+        return (VideoSystem)(slot ??= new VideoSystem());
+    }
+
+    public IReadOnlyList<VideoPlayer> Players => _players;
+
+    public void Add(VideoPlayer player)
+    {
+        if (!_players.Contains(player)) _players.Add(player);
+    }
+
+    public void Remove(VideoPlayer player) => _players.Remove(player);
+}
