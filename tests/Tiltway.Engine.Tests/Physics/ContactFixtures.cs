@@ -1,4 +1,4 @@
-namespace Tiltway.Engine.Tests.Physics;
+namespace Tiltway.Engine.Tests.Colliders; // not ".Physics": that would hide the Physics facade from the tests
 
 // Records every contact and press message its object receives, as "Enter(other)" and so on.
 internal sealed class ContactLog : Behaviour

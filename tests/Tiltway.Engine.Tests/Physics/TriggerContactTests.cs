@@ -1,4 +1,4 @@
-namespace Tiltway.Engine.Tests.Physics;
+namespace Tiltway.Engine.Tests.Colliders;
 
 public class TriggerContactTests
 {
@@ -27,12 +27,13 @@ public class TriggerContactTests
         Assert.Empty(solid.Seen); // the mover crossed it too, but two solids never report
     }
 
-    public enum FirstHandler { SetsPause, PoolsTheSecondVehicle, SwitchesOffTheBikeTrigger }
+    public enum FirstHandler { SetsPause, PoolsTheSecondVehicle, SwitchesOffTheBikeTrigger, Throws }
 
     [Theory]
     [InlineData(FirstHandler.SetsPause, 1, "Enter(v1) Enter(v2)", "Enter(bike)", "Enter(bike)")]
     [InlineData(FirstHandler.PoolsTheSecondVehicle, 1, "Enter(v1)", "Enter(bike)", "")]
     [InlineData(FirstHandler.SwitchesOffTheBikeTrigger, 1, "Enter(v1) Exit(v1)", "", "")]
+    [InlineData(FirstHandler.Throws, 1, "Enter(v1) Enter(v2)", "Enter(bike)", "Enter(bike)")]
     public void Two_vehicles_touched_in_one_step_are_delivered_in_order_and_the_second_sees_what_the_first_did(
         FirstHandler first, int crashes, string bikeSaw, string v1Saw, string v2Saw)
     {
@@ -55,6 +56,7 @@ public class TriggerContactTests
             {
                 case FirstHandler.PoolsTheSecondVehicle: v2.Go.SetActive(false); break;
                 case FirstHandler.SwitchesOffTheBikeTrigger: bike.Box.enabled = false; break;
+                case FirstHandler.Throws: throw new InvalidOperationException("crash handler failed");
             }
         };
         Contacts.FixedStep(host);
@@ -68,6 +70,7 @@ public class TriggerContactTests
         Assert.Equal(bikeSaw, string.Join(' ', bike.Log.Seen));
         Assert.Equal(v1Saw, string.Join(' ', v1.Log.Seen));
         Assert.Equal(v2Saw, string.Join(' ', v2.Log.Seen));
+        Assert.Equal(first == FirstHandler.Throws ? 1 : 0, host.Log.Count(LogLevel.Error, "crash handler failed"));
     }
 
     [Fact]
