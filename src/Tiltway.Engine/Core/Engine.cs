@@ -16,6 +16,8 @@ public sealed class Engine
     private object?[] _statics;
     private bool _inFrame;
     private bool _quitRequested;
+    // The guarded steps of the frame, made once: a method group converted per call would allocate every frame.
+    private readonly Action _physicsStep, _physics2DStep, _inputSample, _uiPointer, _colliderPresses, _tweensAdvance, _uiLateLayout;
 
     /// <summary>Makes a new engine; nothing runs until Frame() is called.</summary>
     public Engine(EngineOptions options)
@@ -49,6 +51,13 @@ public sealed class Engine
             Platform = options.Platform ?? new HeadlessPlatform();
             App = new ApplicationState(this, options);
         }
+        _physicsStep = Physics.Step;
+        _physics2DStep = Physics2D.Step;
+        _inputSample = Input.Sample;
+        _uiPointer = UI.DispatchPointer;
+        _colliderPresses = Input.DispatchColliderPresses;
+        _tweensAdvance = Tweens.Advance;
+        _uiLateLayout = UI.LateLayout;
     }
 
     /// <summary>The options the engine was made with.</summary>
@@ -121,20 +130,20 @@ public sealed class Engine
             while (Time.BeginFixedStep())                     // 4
             {
                 Hooks.FixedUpdate.Run(this, HookKind.FixedUpdate);
-                Guard(Physics.Step);
-                Guard(Physics2D.Step);
+                Guard(_physicsStep);
+                Guard(_physics2DStep);
             }
             Time.EndFixedSteps();
-            Guard(Input.Sample);                              // 5
-            Guard(UI.DispatchPointer);
-            Guard(Input.DispatchColliderPresses);
+            Guard(_inputSample);                              // 5
+            Guard(_uiPointer);
+            Guard(_colliderPresses);
             Hooks.Update.Run(this, HookKind.Update);          // 6
             Routines.Advance();                               // 7
             Delays.Advance();
             Invokes.Advance();
-            Guard(Tweens.Advance);                            // 8
+            Guard(_tweensAdvance);                            // 8
             Hooks.LateUpdate.Run(this, HookKind.LateUpdate);  // 9
-            Guard(UI.LateLayout);
+            Guard(_uiLateLayout);
             MainThread.Drain();                               // 10
             Destruction.Process();                            // 11
         }

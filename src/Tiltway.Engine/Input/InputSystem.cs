@@ -48,6 +48,49 @@ internal sealed class InputSystem
     public bool KeyDown(KeyCode k) => k > KeyCode.None && k < KeyCode.Count && _down[(int)k];
     public bool KeyUp(KeyCode k) => k > KeyCode.None && k < KeyCode.Count && _up[(int)k];
 
-    // Presses on 2D/3D colliders (OnMouseDown/OnMouseUp) are dispatched here after the UI.
-    public void DispatchColliderPresses() { _ = _engine; }
+    // Presses on colliders: a press of the primary button that begins over a 2D or 3D collider (seen
+    // through the main camera) sends OnMouseDown to that collider's object; the release of that press
+    // sends OnMouseUp to the same object wherever the pointer is then. The UI does not block these: code
+    // that must ignore presses over the UI asks the event system itself.
+    private GameObject? _pressed;
+
+    /// <summary>The object the press under way began on, or null.</summary>
+    public GameObject? PressedObject => _pressed;
+
+    public void DispatchColliderPresses()
+    {
+        if (PointerDown)
+        {
+            _pressed = null;
+            GameObject? hit = PickAt(PointerPosition);
+            if (hit is null) return;
+            _pressed = hit;
+            Messages.Send(_engine, hit, ContactMessage.MouseDown, null);
+        }
+        else if (PointerUp && _pressed is not null)
+        {
+            GameObject go = _pressed;
+            _pressed = null;
+            Messages.Send(_engine, go, ContactMessage.MouseUp, null);
+        }
+    }
+
+    /// <summary>The object of the nearest collider under a screen point through the main camera (3D or 2D, triggers included).</summary>
+    public GameObject? PickAt(Vector2 screen)
+    {
+        Camera? cam = _engine.Render.MainCamera;
+        if (cam is null) return null;
+        Ray ray = cam.ScreenPointToRay(new Vector3(screen, 0f));
+        float range = cam.farClipPlane;
+        Component? best = null;
+        float bestDistance = float.PositiveInfinity;
+        if (_engine.Physics.Raycast(ray, range, out RaycastHit hit3))
+        {
+            best = hit3.collider;
+            bestDistance = hit3.distance;
+        }
+        if (_engine.Physics2D.RayIntersection(ray, range, out Collider2D? hit2, out float d2) && d2 < bestDistance)
+            best = hit2;
+        return best?.RawGameObject;
+    }
 }
