@@ -16,6 +16,9 @@ public sealed class Engine
     private object?[] _statics;
     private bool _inFrame;
     private bool _quitRequested;
+    // The guarded steps of the frame, made into delegates once: passing a method group at each call
+    // would allocate a delegate per step per frame.
+    private readonly Action _physicsStep, _physics2DStep, _sampleInput, _dispatchPointer, _dispatchPresses, _advanceTweens, _lateLayout;
 
     /// <summary>Makes a new engine; nothing runs until Frame() is called.</summary>
     public Engine(EngineOptions options)
@@ -48,6 +51,13 @@ public sealed class Engine
             Platform = options.Platform ?? new HeadlessPlatform();
             App = new ApplicationState(this, options);
         }
+        _physicsStep = Physics.Step;
+        _physics2DStep = Physics2D.Step;
+        _sampleInput = Input.Sample;
+        _dispatchPointer = UI.DispatchPointer;
+        _dispatchPresses = Input.DispatchColliderPresses;
+        _advanceTweens = Tweens.Advance;
+        _lateLayout = UI.LateLayout;
     }
 
     /// <summary>The options the engine was made with.</summary>
@@ -119,20 +129,20 @@ public sealed class Engine
             while (Time.BeginFixedStep())                     // 4
             {
                 Hooks.FixedUpdate.Run(this, HookKind.FixedUpdate);
-                Guard(Physics.Step);
-                Guard(Physics2D.Step);
+                Guard(_physicsStep);
+                Guard(_physics2DStep);
             }
             Time.EndFixedSteps();
-            Guard(Input.Sample);                              // 5
-            Guard(UI.DispatchPointer);
-            Guard(Input.DispatchColliderPresses);
+            Guard(_sampleInput);                              // 5
+            Guard(_dispatchPointer);
+            Guard(_dispatchPresses);
             Hooks.Update.Run(this, HookKind.Update);          // 6
             Routines.Advance();                               // 7
             Delays.Advance();
             Invokes.Advance();
-            Guard(Tweens.Advance);                            // 8
+            Guard(_advanceTweens);                            // 8
             Hooks.LateUpdate.Run(this, HookKind.LateUpdate);  // 9
-            Guard(UI.LateLayout);
+            Guard(_lateLayout);
             MainThread.Drain();                               // 10
             Destruction.Process();                            // 11
         }
