@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("No benchmarks yet.");
+        if (args is ["tweens"]) return TweenBench.Run();
+        Console.WriteLine("Benchmarks: tweens");
         return 0;
     }
 }

@@ -101,12 +101,26 @@ internal sealed class TweenRunner
         double scaled = time.Delta, unscaled = time.UnscaledDelta;
         // Tweens started by completions during this pass join at the next one.
         int n = _active.Count;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        while (i < n)
         {
-            TweenRecord r = _active[i];
-            if (!r.Alive) continue;
-            double dt = r.CreatedFrame == frame ? 0 : r.Unscaled ? unscaled : scaled;
-            Step(r, dt);
+            // One try around the whole walk keeps the per-tween step free of exception frames; a target
+            // that fails to be read or written ends its own tween and the walk goes on after it.
+            try
+            {
+                for (; i < n; i++)
+                {
+                    TweenRecord r = _active[i];
+                    if (!r.Alive) continue;
+                    Step(r, r.CreatedFrame == frame ? 0 : r.Unscaled ? unscaled : scaled);
+                }
+            }
+            catch (Exception e)
+            {
+                Retire(_active[i]);
+                i++;
+                _engine.Log.Exception(e);
+            }
         }
         Compact();
     }
@@ -124,31 +138,24 @@ internal sealed class TweenRunner
             Retire(r);
             return;
         }
-        try
+        if (!r.Started)
         {
-            if (!r.Started)
-            {
-                if (r.Elapsed < r.Delay - TimeTolerance) return;
-                ReadStart(r);
-                r.Started = true;
-            }
-            double run = r.Elapsed - r.Delay;
-            if (run >= r.Duration - TimeTolerance)
-            {
-                WriteEnd(r);
-                Complete(r);
-                return;
-            }
-            float fraction = (float)(run / r.Duration);
-            if (fraction < 0f) fraction = 0f;
-            Write(r, Easing.Evaluate(r.Ease, fraction, r.Overshoot));
+            if (r.Elapsed < r.Delay - TimeTolerance) return;
+            ReadStart(r);
+            r.Started = true;
         }
-        catch (Exception e)
+        double run = r.Elapsed - r.Delay;
+        if (run >= r.Duration - TimeTolerance)
         {
-            // A target that fails to be read or written ends its tween; the error is logged like any hook's.
-            Retire(r);
-            _engine.Log.Exception(e);
+            WriteEnd(r);
+            Complete(r);
+            return;
         }
+        float fraction = (float)(run / r.Duration);
+        if (fraction < 0f) fraction = 0f;
+        float e = r.Ease == Ease.OutQuad ? fraction * (2f - fraction) : Easing.Evaluate(r.Ease, fraction, r.Overshoot);
+        if (r.Target is { } target) target.SetTweenValue(r.Property, r.Start + (r.End - r.Start) * e);
+        else WriteTransform(r, e);
     }
 
     private static void ReadStart(TweenRecord r)
@@ -167,45 +174,42 @@ internal sealed class TweenRunner
                     r.Start = new Vector4(t.localScale, 0f);
                     break;
                 case TweenProperty.Rotation:
-                    r.StartRotation = t.rotation;
+                    PrepareSlerp(r, t.rotation);
                     break;
             }
         }
         else r.Start = r.Target!.GetTweenValue(r.Property);
     }
 
-    private static void Write(TweenRecord r, float e)
+    private static void WriteTransform(TweenRecord r, float e)
     {
-        if (r.Transform is { } t)
+        Transform t = r.Transform!;
+        switch (r.Property)
         {
-            switch (r.Property)
+            case TweenProperty.Position:
+                t.position = Lerp3(r.Start, r.End, e);
+                break;
+            case TweenProperty.PositionX:
             {
-                case TweenProperty.Position:
-                    t.position = Lerp3(r.Start, r.End, e);
-                    break;
-                case TweenProperty.PositionX:
-                {
-                    Vector3 p = t.position;
-                    p.X = r.Start.X + (r.End.X - r.Start.X) * e;
-                    t.position = p;
-                    break;
-                }
-                case TweenProperty.PositionY:
-                {
-                    Vector3 p = t.position;
-                    p.Y = r.Start.Y + (r.End.Y - r.Start.Y) * e;
-                    t.position = p;
-                    break;
-                }
-                case TweenProperty.LocalScale:
-                    t.localScale = Lerp3(r.Start, r.End, e);
-                    break;
-                case TweenProperty.Rotation:
-                    t.rotation = Quaternion.Normalize(Rotations.SlerpUnclamped(r.StartRotation, r.EndRotation, e));
-                    break;
+                Vector3 p = t.position;
+                p.X = r.Start.X + (r.End.X - r.Start.X) * e;
+                t.position = p;
+                break;
             }
+            case TweenProperty.PositionY:
+            {
+                Vector3 p = t.position;
+                p.Y = r.Start.Y + (r.End.Y - r.Start.Y) * e;
+                t.position = p;
+                break;
+            }
+            case TweenProperty.LocalScale:
+                t.localScale = Lerp3(r.Start, r.End, e);
+                break;
+            case TweenProperty.Rotation:
+                t.rotation = Slerp(r, e);
+                break;
         }
-        else r.Target!.SetTweenValue(r.Property, r.Start + (r.End - r.Start) * e);
     }
 
     // The last write puts the exact end value, free of the rounding of start + (end − start) × 1.
@@ -223,6 +227,38 @@ internal sealed class TweenRunner
             }
         }
         else r.Target!.SetTweenValue(r.Property, r.End);
+    }
+
+    // Start and end of a rotation tween are fixed once it begins, so the arc between them is measured
+    // once: each frame then costs two sines. The factor is not clamped, so overshooting eases swing on
+    // past the end along the same great circle.
+    private static void PrepareSlerp(TweenRecord r, Quaternion start)
+    {
+        Quaternion end = r.EndRotation;
+        float dot = Quaternion.Dot(start, end);
+        if (dot < 0f)
+        {
+            end = Quaternion.Negate(end);   // the same rotation, reached along the shorter arc
+            dot = -dot;
+        }
+        r.StartRotation = start;
+        r.ArcEnd = end;
+        if (dot > 0.9995f)
+        {
+            r.ArcAngle = 0f;   // nearly the same rotation: a normalised linear blend is exact enough
+            return;
+        }
+        r.ArcAngle = MathF.Acos(dot);
+        r.ArcInvSin = 1f / MathF.Sin(r.ArcAngle);
+    }
+
+    private static Quaternion Slerp(TweenRecord r, float e)
+    {
+        Quaternion a = r.StartRotation, b = r.ArcEnd;
+        if (r.ArcAngle == 0f) return Quaternion.Normalize(a + (b - a) * e);
+        float wa = MathF.Sin((1f - e) * r.ArcAngle) * r.ArcInvSin;
+        float wb = MathF.Sin(e * r.ArcAngle) * r.ArcInvSin;
+        return a * wa + b * wb;
     }
 
     private static Vector3 Lerp3(Vector4 a, Vector4 b, float e) =>
@@ -299,7 +335,8 @@ internal sealed class TweenRecord(TweenRunner owner)
     public EngineObject? TargetObject;
     public TweenProperty Property;
     public Vector4 Start, End;
-    public Quaternion StartRotation, EndRotation;
+    public Quaternion StartRotation, EndRotation, ArcEnd;
+    public float ArcAngle, ArcInvSin;
     public float Duration, Delay;
     public double Elapsed;
     public int CreatedFrame;

@@ -179,6 +179,31 @@ public class TweenTests
         Assert.True(called);
     }
 
+    private sealed class Broken : ITweenTarget
+    {
+        public Vector4 GetTweenValue(TweenProperty property) => Vector4.Zero;
+        public void SetTweenValue(TweenProperty property, Vector4 value) => throw new InvalidOperationException("target refuses");
+    }
+
+    [Fact]
+    public void A_target_that_fails_ends_only_its_own_tween_with_an_error_log()
+    {
+        using var host = new HeadlessHost();
+        var box = new Box();
+        TweenHandle broken;
+        bool completed = false;
+        using (host.Enter())
+        {
+            broken = Tween.To(new Broken(), TweenProperty.Alpha, 1f, 1f).OnComplete(() => completed = true);
+            Tween.To(box, TweenProperty.Alpha, 1f, 1f);
+        }
+        Steps(host, 60);
+        Assert.False(broken.IsActive);
+        Assert.False(completed);
+        Assert.Equal(1f, box.Value);
+        Assert.Equal(1, host.Log.Count(LogLevel.Error, "target refuses"));
+    }
+
     [Fact]
     public void Where_tweens_of_one_property_overlap_the_most_recently_started_governs()
     {
@@ -224,6 +249,29 @@ public class TweenTests
             Assert.Equal(new Vector3(1f, 8f, 3f), t.position);
             Assert.Equal(new Vector3(3f, 3f, 3f), t.localScale);
             Assert.Equal(Rotations.Euler(0f, 90f, 0f), t.rotation);
+        }
+    }
+
+    [Fact]
+    public void A_rotation_turns_along_the_shorter_arc_at_an_even_pace()
+    {
+        using var host = new HeadlessHost();
+        Transform? a = null, b = null;
+        host.Load("S", _ =>
+        {
+            a = new GameObject("a").transform;
+            b = new GameObject("b").transform;
+        });
+        using (host.Enter())
+        {
+            a!.TweenRotate(new Vector3(0f, 90f, 0f), 1f).SetEase(Ease.Linear);
+            b!.TweenRotate(new Vector3(0f, 350f, 0f), 1f).SetEase(Ease.Linear);   // ten degrees the other way
+        }
+        Steps(host, 15);
+        using (host.Enter())
+        {
+            Assert.True(Rotations.Angle(a!.rotation, Rotations.Euler(0f, 22.5f, 0f)) < 0.01f);
+            Assert.True(Rotations.Angle(b!.rotation, Rotations.Euler(0f, -2.5f, 0f)) < 0.01f);
         }
     }
 
