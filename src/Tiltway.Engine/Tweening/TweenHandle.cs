@@ -46,7 +46,7 @@ public readonly struct TweenHandle
         return this;
     }
 
-    /// <summary>Sets the action run once when the tween reaches its end (replaces an earlier one); not run when it is killed without completing.</summary>
+    /// <summary>Sets the action run once when the tween reaches its end (replaces an earlier one); not run when it is killed without completing. A delayed call keeps its own callback.</summary>
     public TweenHandle OnComplete(Action? callback)
     {
         if (Live is { IsCall: false } r) r.OnComplete = callback;
