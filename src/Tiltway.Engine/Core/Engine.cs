@@ -230,6 +230,8 @@ public sealed class EngineOptions
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>Where the save file, preferences, device id and log live.</summary>
     public string DataPath { get; init; } = DataFolder.Default();
+    /// <summary>Name of the save file in the data folder (a full path is used as it is).</summary>
+    public string SaveFileName { get; init; } = "SaveFile.json";
     /// <summary>Log sinks; none means nothing is written.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
     /// <summary>Lowest level written to the sinks.</summary>

@@ -1,0 +1,150 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Tiltway.Engine;
+
+/// <summary>Float preferences by key, kept in memory and written to one JSON file atomically on Save.</summary>
+/// <remarks>
+/// Layout: one JSON object of name : number members, tab indented. The file is read once, on first use;
+/// a file that does not parse is set aside next to the original under a new name and the store starts
+/// empty. Members that are not numbers are kept and written back as they were. Main thread only.
+/// </remarks>
+public sealed class PreferenceStore
+{
+    private readonly Log? _log;
+    private readonly List<string> _order = new();
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonElement> _foreign = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _blocked;
+    private bool _dirty;
+
+    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none).</summary>
+    public PreferenceStore(string path, Log? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        _log = log;
+    }
+
+    /// <summary>The file the store reads and writes.</summary>
+    public string Path { get; }
+
+    /// <summary>The float under a key, or the default when it is absent (or, with a warning, not a number).</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        if (_floats.TryGetValue(key, out float value)) return value;
+        if (_foreign.ContainsKey(key)) Warn($"The preference \"{key}\" is not a number; the default is used.");
+        return defaultValue;
+    }
+
+    /// <summary>Sets a float under a key in memory; Save writes it to disk.</summary>
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        if (!_floats.ContainsKey(key) && !_foreign.Remove(key)) _order.Add(key);
+        _floats[key] = value;
+        _dirty = true;
+    }
+
+    /// <summary>True when a value is stored under the key.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        return _floats.ContainsKey(key) || _foreign.ContainsKey(key);
+    }
+
+    /// <summary>Removes a key (in memory until Save).</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        if (_floats.Remove(key) | _foreign.Remove(key))
+        {
+            _order.Remove(key);
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Removes every key (in memory until Save).</summary>
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        _order.Clear();
+        _floats.Clear();
+        _foreign.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes the preferences to disk atomically if anything changed since the last write.</summary>
+    public void Save()
+    {
+        EnsureLoaded();
+        if (!_dirty) return;
+        if (_blocked)
+        {
+            Error($"The preferences file {Path} could not be read earlier and is left untouched; the preferences are kept in memory only.");
+            return;
+        }
+        try
+        {
+            StoreJson.Write(Path, Text());
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error($"The preferences file {Path} could not be written: {e.Message}");
+        }
+    }
+
+    private void Warn(string message)
+    {
+        if (_log is not null) _log.Warning(message);
+        else Debug.LogWarning(message);
+    }
+
+    private void Error(string message)
+    {
+        if (_log is not null) _log.Error(message);
+        else Debug.LogError(message);
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        StoreJson.OpenResult result = StoreJson.Open(Path, "preferences file", Warn, out JsonDocument? doc);
+        if (result == StoreJson.OpenResult.Blocked) _blocked = true;
+        if (doc is null) return;
+        using (doc)
+        {
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                if (!_floats.Remove(p.Name) & !_foreign.Remove(p.Name)) _order.Add(p.Name);
+                if (StoreJson.TryReadFloat(p.Value, out float f)) _floats[p.Name] = f;
+                else _foreign[p.Name] = p.Value.Clone();
+            }
+        }
+    }
+
+    internal string Text()
+    {
+        var sb = new StringBuilder(32 + _order.Count * 32);
+        sb.Append('{');
+        for (int i = 0; i < _order.Count; i++)
+        {
+            string key = _order[i];
+            sb.Append(i == 0 ? "\n\t" : ",\n\t");
+            StoreJson.AppendString(sb, key);
+            sb.Append(" : ");
+            if (_floats.TryGetValue(key, out float f)) StoreJson.AppendFloat(sb, f);
+            else StoreJson.AppendElement(sb, _foreign[key], 1);
+        }
+        sb.Append("\n}\n");
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Tiltway.Engine;
+
+/// <summary>A typed key-value save file: each key holds an int, bool, string or float, and every save writes the whole file to disk before it returns.</summary>
+/// <remarks>
+/// Layout: one JSON object, one member per key whose value is an object with "__type" ("int", "bool",
+/// "string", "float") and then "value"; tab indentation and " : " between a name and its value. The file
+/// is read once, on first use. A file that does not parse is set aside next to the original under a new
+/// name and the store starts empty. Main thread only.
+/// </remarks>
+public sealed class SaveStore
+{
+    private sealed class Member(string key)
+    {
+        public readonly string Key = key;
+        public string Type = "";
+        public object? Value;
+        // A value whose type this store does not know, or that does not fit its type: written back as read.
+        public JsonElement? Foreign;
+    }
+
+    private readonly Log? _log;
+    private readonly List<Member> _members = new();
+    private readonly Dictionary<string, Member> _byKey = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _blocked;
+
+    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none).</summary>
+    public SaveStore(string path, Log? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        _log = log;
+    }
+
+    /// <summary>The file the store reads and writes.</summary>
+    public string Path { get; }
+
+    /// <summary>Stores a value under a key (replacing what the key held, keeping every other key) and writes the file atomically before returning. T is int, bool, string or float.</summary>
+    public void Save<T>(string key, T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        string type = TypeName<T>();
+        EnsureLoaded();
+        if (!_byKey.TryGetValue(key, out Member? m))
+        {
+            m = new Member(key);
+            _byKey.Add(key, m);
+            _members.Add(m);
+        }
+        m.Type = type;
+        m.Value = value;
+        m.Foreign = null;
+        WriteFile();
+    }
+
+    /// <summary>The value under a key, or the default when the key is absent or holds another type (with a warning). T is int, bool, string or float.</summary>
+    public T Load<T>(string key, T defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        string type = TypeName<T>();
+        EnsureLoaded();
+        if (!_byKey.TryGetValue(key, out Member? m)) return defaultValue;
+        if (m.Type != type)
+        {
+            Warn($"The saved value \"{key}\" is of type \"{m.Type}\", not \"{type}\"; the default is used.");
+            return defaultValue;
+        }
+        if (m.Foreign is not null)
+        {
+            Warn($"The saved value \"{key}\" is not a valid \"{type}\"; the default is used.");
+            return defaultValue;
+        }
+        return (T)m.Value!;
+    }
+
+    /// <summary>True when the file holds the key, whatever its type.</summary>
+    public bool KeyExists(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        return _byKey.ContainsKey(key);
+    }
+
+    private static string TypeName<T>()
+    {
+        if (typeof(T) == typeof(int)) return "int";
+        if (typeof(T) == typeof(bool)) return "bool";
+        if (typeof(T) == typeof(string)) return "string";
+        if (typeof(T) == typeof(float)) return "float";
+        throw new NotSupportedException($"The save file holds int, bool, string and float values, not {typeof(T).Name}.");
+    }
+
+    private void Warn(string message)
+    {
+        if (_log is not null) _log.Warning(message);
+        else Debug.LogWarning(message);
+    }
+
+    private void Error(string message)
+    {
+        if (_log is not null) _log.Error(message);
+        else Debug.LogError(message);
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        StoreJson.OpenResult result = StoreJson.Open(Path, "save file", Warn, out JsonDocument? doc);
+        if (result == StoreJson.OpenResult.Blocked) _blocked = true;
+        if (doc is null) return;
+        using (doc)
+        {
+            int misfits = 0;
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                Member? m = ReadMember(p, ref misfits);
+                if (m is null) continue;
+                if (_byKey.TryGetValue(p.Name, out Member? earlier)) _members.Remove(earlier);
+                _byKey[p.Name] = m;
+                _members.Add(m);
+            }
+            if (misfits > 0)
+            {
+                // The next save rewrites the file without what did not fit: keep a copy of it as it was.
+                string? copy = StoreJson.SetAside(Path, copy: true);
+                Warn(copy is null
+                    ? $"The save file {Path} has {misfits} member(s) that are not plain typed values; what does not fit is left out, and as the file cannot be copied aside nothing is written to it in this run."
+                    : $"The save file {Path} has {misfits} member(s) that are not plain typed values; what does not fit is left out and the file was copied to {System.IO.Path.GetFileName(copy)}.");
+                if (copy is null) _blocked = true;
+            }
+        }
+    }
+
+    private static Member? ReadMember(JsonProperty p, ref int misfits)
+    {
+        JsonElement v = p.Value;
+        if (v.ValueKind != JsonValueKind.Object
+            || !v.TryGetProperty("__type", out JsonElement type) || type.ValueKind != JsonValueKind.String
+            || !v.TryGetProperty("value", out JsonElement value))
+        {
+            misfits++;
+            return null;
+        }
+        int count = 0;
+        foreach (JsonProperty _ in v.EnumerateObject()) count++;
+        if (count != 2) misfits++;   // members besides "__type" and "value" are not kept
+        var m = new Member(p.Name) { Type = type.GetString()! };
+        bool ok;
+        switch (m.Type)
+        {
+            case "int":
+                int i = 0;
+                ok = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out i);
+                m.Value = ok ? i : null;
+                break;
+            case "bool":
+                ok = value.ValueKind is JsonValueKind.True or JsonValueKind.False;
+                m.Value = ok ? value.GetBoolean() : null;
+                break;
+            case "string":
+                ok = value.ValueKind is JsonValueKind.String or JsonValueKind.Null;
+                m.Value = ok ? value.GetString() : null;
+                break;
+            case "float":
+                ok = StoreJson.TryReadFloat(value, out float f);
+                m.Value = ok ? f : null;
+                break;
+            default:
+                ok = false;
+                break;
+        }
+        if (!ok) m.Foreign = value.Clone();
+        return m;
+    }
+
+    private void WriteFile()
+    {
+        if (_blocked)
+        {
+            Error($"The save file {Path} could not be read earlier and is left untouched; the value is kept in memory only.");
+            return;
+        }
+        try
+        {
+            StoreJson.Write(Path, Text());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error($"The save file {Path} could not be written: {e.Message}");
+        }
+    }
+
+    internal string Text()
+    {
+        var sb = new StringBuilder(64 + _members.Count * 64);
+        sb.Append('{');
+        for (int i = 0; i < _members.Count; i++)
+        {
+            Member m = _members[i];
+            sb.Append(i == 0 ? "\n" : ",\n");
+            sb.Append('\t');
+            StoreJson.AppendString(sb, m.Key);
+            sb.Append(" : {\n\t\t\"__type\" : ");
+            StoreJson.AppendString(sb, m.Type);
+            sb.Append(",\n\t\t\"value\" : ");
+            if (m.Foreign is { } raw) StoreJson.AppendElement(sb, raw, 2);
+            else
+            {
+                switch (m.Value)
+                {
+                    case int n: sb.Append(n.ToString(CultureInfo.InvariantCulture)); break;
+                    case bool b: sb.Append(b ? "true" : "false"); break;
+                    case float f: StoreJson.AppendFloat(sb, f); break;
+                    default: StoreJson.AppendString(sb, (string?)m.Value); break;
+                }
+            }
+            sb.Append("\n\t}");
+        }
+        sb.Append("\n}\n");
+        return sb.ToString();
+    }
+}

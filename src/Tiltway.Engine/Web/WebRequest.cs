@@ -1,0 +1,220 @@
+using System.Net;
+using System.Net.Http;
+using System.Text;
+
+namespace Tiltway.Engine;
+
+/// <summary>An HTTP GET of one address, fetched off the main thread; its outcome is reported on the main thread at step 10 of the first frame after it completes.</summary>
+/// <remarks>
+/// Only https addresses are fetched; plain http is allowed for loopback addresses (tests). Anything else
+/// ends as a connection error without leaving the machine. Redirects are followed under the same rule.
+/// Bodies over <see cref="MaxBodyBytes"/> are a data processing error. There is no time-out beyond the
+/// HTTP client's own. A routine that yields <see cref="SendWebRequest"/> resumes at step 7 of the frame
+/// after the one in which the outcome was reported.
+/// </remarks>
+public sealed class WebRequest : IDisposable
+{
+    /// <summary>The largest body taken: 1 MiB.</summary>
+    public const int MaxBodyBytes = 1 << 20;
+
+    private const int MaxRedirects = 10;
+
+    // One client per process: HttpClient is thread-safe and keeps its connections warm. Loopback goes
+    // around any configured proxy so that tests reach their own server.
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler { AllowAutoRedirect = false });
+    private static readonly HttpClient s_loopbackClient = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false });
+
+    private readonly bool _keepBody;
+    private WebRequestOperation? _operation;
+    private CancellationTokenSource? _cancel;
+    private bool _disposed;
+
+    private WebRequest(string url, bool keepBody)
+    {
+        this.url = url;
+        _keepBody = keepBody;
+    }
+
+    /// <summary>Makes a GET request of an address; keepBody false discards the body (a reachability probe).</summary>
+    public static WebRequest Get(string url, bool keepBody = true)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        return new WebRequest(url, keepBody);
+    }
+
+    /// <summary>The address asked for.</summary>
+    public string url { get; }
+    /// <summary>The outcome; InProgress until isDone.</summary>
+    public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
+    /// <summary>The HTTP status code of the answer, 0 when none came.</summary>
+    public long responseCode { get; private set; }
+    /// <summary>What went wrong, or null on success.</summary>
+    public string? error { get; private set; }
+    /// <summary>The body as UTF-8 text (empty when there was none or it was not kept).</summary>
+    public string text { get; private set; } = "";
+    /// <summary>True once the outcome has been reported on the main thread.</summary>
+    public bool isDone { get; private set; }
+
+    /// <summary>Sends the request; yield the returned operation in a routine, or subscribe to its completed event.</summary>
+    public WebRequestOperation SendWebRequest()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_operation is not null) throw new InvalidOperationException("A web request can be sent only once.");
+        Engine engine = Engine.Current;
+        var operation = new WebRequestOperation(this);
+        _operation = operation;
+        if (!IsAllowed(url, out Uri? uri, out string? refusal))
+        {
+            string message = "Web request refused: " + refusal;
+            engine.Log.Warning(message);
+            engine.MainThread.Post(() => Publish(new Outcome(WebRequestResult.ConnectionError, 0, message, "")));
+            return operation;
+        }
+        var cancel = new CancellationTokenSource();
+        _cancel = cancel;
+        bool keepBody = _keepBody;
+        // Task.Run leaves the engine's synchronization context behind: nothing of the fetch runs on the main thread.
+        _ = Task.Run(async () =>
+        {
+            Outcome outcome = await FetchAsync(uri, keepBody, cancel.Token).ConfigureAwait(false);
+            engine.MainThread.Post(() => Publish(outcome));
+        });
+        return operation;
+    }
+
+    /// <summary>Releases the request: one still in flight is cancelled and its outcome never reported.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _cancel?.Cancel();
+    }
+
+    private void Publish(Outcome o)
+    {
+        if (_disposed) return;
+        result = o.Result;
+        responseCode = o.Code;
+        error = o.Error;
+        text = o.Text;
+        isDone = true;
+        _operation?.RaiseCompleted();
+    }
+
+    private readonly record struct Outcome(WebRequestResult Result, long Code, string? Error, string Text);
+
+    private static bool IsAllowed(string address, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri,
+        [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? refusal)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out uri))
+        {
+            refusal = $"\"{address}\" is not an absolute address";
+            return false;
+        }
+        return IsAllowed(uri, out refusal);
+    }
+
+    private static bool IsAllowed(Uri uri, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? refusal)
+    {
+        refusal = null;
+        if (uri.Scheme == Uri.UriSchemeHttps) return true;
+        if (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback) return true;
+        refusal = $"only https addresses are fetched (http only on loopback), not {uri.AbsoluteUri}";
+        return false;
+    }
+
+    private static async Task<Outcome> FetchAsync(Uri uri, bool keepBody, CancellationToken cancel)
+    {
+        Uri current = uri;
+        for (int hop = 0; ; hop++)
+        {
+            HttpClient client = current.IsLoopback ? s_loopbackClient : s_client;
+            using var request = new HttpRequestMessage(HttpMethod.Get, current);
+            HttpResponseMessage response;
+            try
+            {
+                response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            }
+            catch (HttpRequestException e)
+            {
+                return new Outcome(WebRequestResult.ConnectionError, 0, ConnectionText(e), "");
+            }
+            catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+            {
+                return new Outcome(WebRequestResult.ConnectionError, 0, "Request timed out", "");
+            }
+            catch (OperationCanceledException)
+            {
+                return new Outcome(WebRequestResult.ConnectionError, 0, "Request aborted", "");
+            }
+            catch (Exception e)
+            {
+                return new Outcome(WebRequestResult.ConnectionError, 0, e.Message, "");
+            }
+
+            using (response)
+            {
+                int code = (int)response.StatusCode;
+                if (code is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
+                {
+                    if (hop >= MaxRedirects)
+                        return new Outcome(WebRequestResult.ProtocolError, code, "Too many redirects", "");
+                    Uri next = location.IsAbsoluteUri ? location : new Uri(current, location);
+                    if (!IsAllowed(next, out string? refusal))
+                        return new Outcome(WebRequestResult.ConnectionError, 0, "Redirect refused: " + refusal, "");
+                    current = next;
+                    continue;
+                }
+
+                string? statusError = code is >= 200 and < 300
+                    ? null
+                    : $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd();
+                WebRequestResult kind = statusError is null ? WebRequestResult.Success : WebRequestResult.ProtocolError;
+                if (!keepBody) return new Outcome(kind, code, statusError, "");
+
+                if (response.Content.Headers.ContentLength is > MaxBodyBytes)
+                    return new Outcome(WebRequestResult.DataProcessingError, code, BodyTooLarge, "");
+                var body = new MemoryStream();
+                try
+                {
+                    using Stream stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+                    byte[] buffer = new byte[16384];
+                    int read;
+                    while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+                    {
+                        if (body.Length + read > MaxBodyBytes)
+                            return new Outcome(WebRequestResult.DataProcessingError, code, BodyTooLarge, "");
+                        body.Write(buffer, 0, read);
+                    }
+                }
+                catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+                {
+                    return new Outcome(WebRequestResult.ConnectionError, 0, "Request aborted", "");
+                }
+                catch (Exception e) when (e is IOException or HttpRequestException or OperationCanceledException)
+                {
+                    return new Outcome(WebRequestResult.DataProcessingError, code, "The body could not be read: " + e.Message, Decode(body));
+                }
+                return new Outcome(kind, code, statusError, Decode(body));
+            }
+        }
+    }
+
+    private const string BodyTooLarge = "The response body is larger than 1 MiB";
+
+    private static string Decode(MemoryStream body)
+    {
+        ReadOnlySpan<byte> bytes = body.GetBuffer().AsSpan(0, (int)body.Length);
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    private static string ConnectionText(HttpRequestException e) => e.HttpRequestError switch
+    {
+        HttpRequestError.NameResolutionError => "Cannot resolve destination host",
+        HttpRequestError.ConnectionError => "Cannot connect to destination host",
+        HttpRequestError.SecureConnectionError => "Unable to complete a secure connection",
+        HttpRequestError.ProxyTunnelError => "Cannot connect through the proxy",
+        _ => e.Message,
+    };
+}

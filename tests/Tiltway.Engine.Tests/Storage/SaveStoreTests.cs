@@ -1,0 +1,161 @@
+namespace Tiltway.Engine.Tests.Storage;
+
+public sealed class SaveStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tiltway-save-" + Guid.NewGuid().ToString("N"));
+    private readonly CapturingSink _sink = new();
+    private readonly Log _log;
+
+    public SaveStoreTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _log = new Log(LogLevel.Info);
+        _log.AddSink(_sink);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string FilePath => Path.Combine(_dir, "SaveFile.json");
+
+    private SaveStore Open() => new(FilePath, _log);
+
+    [Fact]
+    public void The_file_has_the_exact_layout_and_a_save_replaces_one_key_in_place()
+    {
+        SaveStore store = Open();
+        store.Save("Cash", 1);
+        store.Save("HighScore", 0);
+        store.Save("BikeNameID", "Starter \"R1\"");
+        store.Save("StarterLockStatus", true);
+        store.Save("Volume", 0.2f);
+        store.Save("Cash", 5);
+
+        const string expected =
+            "{\n" +
+            "\t\"Cash\" : {\n" +
+            "\t\t\"__type\" : \"int\",\n" +
+            "\t\t\"value\" : 5\n" +
+            "\t},\n" +
+            "\t\"HighScore\" : {\n" +
+            "\t\t\"__type\" : \"int\",\n" +
+            "\t\t\"value\" : 0\n" +
+            "\t},\n" +
+            "\t\"BikeNameID\" : {\n" +
+            "\t\t\"__type\" : \"string\",\n" +
+            "\t\t\"value\" : \"Starter \\\"R1\\\"\"\n" +
+            "\t},\n" +
+            "\t\"StarterLockStatus\" : {\n" +
+            "\t\t\"__type\" : \"bool\",\n" +
+            "\t\t\"value\" : true\n" +
+            "\t},\n" +
+            "\t\"Volume\" : {\n" +
+            "\t\t\"__type\" : \"float\",\n" +
+            "\t\t\"value\" : 0.2\n" +
+            "\t}\n" +
+            "}\n";
+        Assert.Equal(expected, File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void Values_round_trip_through_the_file()
+    {
+        float[] floats = [0.1f, 1f / 3f, 1e-7f, float.MaxValue, -0f, float.Epsilon, float.NaN, float.NegativeInfinity];
+        string?[] strings = ["", "tab\tnew\nline \\ \u0001", "ünïcødé 🏍", null];
+        SaveStore store = Open();
+        store.Save("min", int.MinValue);
+        store.Save("max", int.MaxValue);
+        store.Save("no", false);
+        for (int i = 0; i < floats.Length; i++) store.Save("f" + i, floats[i]);
+        for (int i = 0; i < strings.Length; i++) store.Save("s" + i, strings[i]);
+
+        SaveStore again = Open();
+        Assert.Equal(int.MinValue, again.Load("min", 0));
+        Assert.Equal(int.MaxValue, again.Load("max", 0));
+        Assert.False(again.Load("no", true));
+        for (int i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(again.Load("f" + i, 5f)));
+        for (int i = 0; i < strings.Length; i++) Assert.Equal(strings[i], again.Load<string?>("s" + i, "default"));
+        Assert.False(again.KeyExists("absent"));
+        Assert.Equal(42, again.Load("absent", 42));
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Fact]
+    public void A_value_of_another_type_loads_the_default_with_a_warning_and_is_kept_in_the_file()
+    {
+        File.WriteAllText(FilePath, """
+            {
+              "Cash": { "__type": "bool", "value": true },
+              "HighScore": { "__type": "int", "value": "lots" },
+              "Later": { "__type": "long", "value": 12345678901 }
+            }
+            """);
+        SaveStore store = Open();
+        Assert.Equal(7, store.Load("Cash", 7));
+        Assert.Equal(3, store.Load("HighScore", 3));
+        Assert.Equal(0, store.Load("Later", 0));
+        Assert.True(store.KeyExists("Later"));
+        Assert.True(store.Load("Cash", false));
+        Assert.Equal(3, _sink.Count(LogLevel.Warning, "the default is used"));
+        Assert.Equal(1, _sink.Count(LogLevel.Warning, "\"Cash\" is of type \"bool\", not \"int\""));
+
+        // A later save rewrites the file but keeps what this build does not understand.
+        store.Save("Coins", 1);
+        string text = File.ReadAllText(FilePath);
+        Assert.Contains("\t\"Later\" : {\n\t\t\"__type\" : \"long\",\n\t\t\"value\" : 12345678901\n\t}", text);
+        Assert.Contains("\t\t\"value\" : \"lots\"\n", text);
+        Assert.Empty(Directory.GetFiles(_dir, "*corrupt*"));
+    }
+
+    [Fact]
+    public void A_file_that_does_not_parse_is_set_aside_unchanged_under_a_new_name_and_the_store_starts_empty()
+    {
+        byte[] garbage = [.. "{\"Cash\" : {\"__type\" : \"int\", \"value\" : 12"u8, 0xFF, 0x00];
+        File.WriteAllBytes(FilePath, garbage);
+        SaveStore store = Open();
+        Assert.False(store.KeyExists("Cash"));
+        string aside = Path.Combine(_dir, "SaveFile.corrupt-1.json");
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(1, _sink.Count(LogLevel.Warning, "set aside as SaveFile.corrupt-1.json"));
+
+        store.Save("Cash", 2);
+        Assert.Equal(2, Open().Load("Cash", 0));
+
+        // A second bad file never replaces the first one set aside.
+        File.WriteAllText(FilePath, "[1, 2]");
+        Assert.Equal(0, Open().Load("Cash", 0));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Equal("[1, 2]", File.ReadAllText(Path.Combine(_dir, "SaveFile.corrupt-2.json")));
+    }
+
+    [Fact]
+    public void Members_that_are_not_typed_values_are_left_out_after_a_copy_of_the_file_is_kept()
+    {
+        const string original = """{"Cash": {"__type": "int", "value": 9}, "Odd": 5, "Extra": {"__type": "int", "value": 1, "note": "x"}}""";
+        File.WriteAllText(FilePath, original);
+        SaveStore store = Open();
+        Assert.Equal(9, store.Load("Cash", 0));
+        Assert.Equal(1, store.Load("Extra", 0));
+        Assert.False(store.KeyExists("Odd"));
+        Assert.Equal(original, File.ReadAllText(Path.Combine(_dir, "SaveFile.corrupt-1.json")));
+        Assert.Equal(1, _sink.Count(LogLevel.Warning, "2 member(s) that are not plain typed values"));
+    }
+
+    [Fact]
+    public void The_engine_save_file_lives_in_the_data_folder_under_its_setting_and_is_per_engine()
+    {
+        var a = new Engine(new EngineOptions { DataPath = Path.Combine(_dir, "a"), SaveFileName = "progress.json", Clock = new FixedClock() });
+        var b = new Engine(new EngineOptions { DataPath = Path.Combine(_dir, "b"), Clock = new FixedClock() });
+        using (a.Enter()) SaveFile.Save("Cash", 3);
+        using (b.Enter())
+        {
+            Assert.False(SaveFile.KeyExists("Cash"));
+            SaveFile.Save("Cash", 4);
+            Assert.Equal(Path.Combine(_dir, "b", "SaveFile.json"), SaveFile.path);
+        }
+        using (a.Enter()) Assert.Equal(3, SaveFile.Load("Cash", 0));
+        Assert.True(File.Exists(Path.Combine(_dir, "a", "progress.json")));
+    }
+}

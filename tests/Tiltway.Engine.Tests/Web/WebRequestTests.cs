@@ -1,0 +1,207 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Tiltway.Engine.Tests.Web;
+
+public sealed class WebRequestTests : IDisposable
+{
+    // A tiny HTTP server on loopback: one canned answer per path, connection closed after each.
+    private sealed class LoopbackServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly Func<string, byte[]> _answer;
+
+        public LoopbackServer(Func<string, byte[]> answer)
+        {
+            _answer = answer;
+            _listener.Start();
+            Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+            _ = Task.Run(AcceptLoop);
+        }
+
+        public int Port { get; }
+
+        public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+        private async Task AcceptLoop()
+        {
+            while (true)
+            {
+                TcpClient client;
+                try { client = await _listener.AcceptTcpClientAsync(); }
+                catch (Exception) { return; }
+                _ = Task.Run(() => Serve(client));
+            }
+        }
+
+        private async Task Serve(TcpClient client)
+        {
+            using (client)
+            {
+                try
+                {
+                    NetworkStream stream = client.GetStream();
+                    var head = new StringBuilder();
+                    var one = new byte[1];
+                    while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) == 1)
+                        head.Append((char)one[0]);
+                    string path = head.ToString().Split(' ')[1];
+                    await stream.WriteAsync(_answer(path));
+                }
+                catch (IOException) { }   // the client may hang up early (body over the cap)
+            }
+        }
+
+        public void Dispose() => _listener.Stop();
+    }
+
+    private static byte[] Answer(string status, string body, string headers = "")
+    {
+        byte[] b = Encoding.UTF8.GetBytes(body);
+        string head = $"HTTP/1.1 {status}\r\nContent-Type: text/plain\r\nContent-Length: {b.Length}\r\nConnection: close\r\n{headers}\r\n";
+        return [.. Encoding.ASCII.GetBytes(head), .. b];
+    }
+
+    private static byte[] Chunked(int length)
+    {
+        var ms = new MemoryStream();
+        ms.Write(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"));
+        for (int left = length; left > 0; left -= 4096)
+        {
+            int n = Math.Min(4096, left);
+            ms.Write(Encoding.ASCII.GetBytes($"{n:x}\r\n"));
+            ms.Write(Encoding.ASCII.GetBytes(new string('c', n)));
+            ms.Write("\r\n"u8);
+        }
+        ms.Write("0\r\n\r\n"u8);
+        return ms.ToArray();
+    }
+
+    private readonly LoopbackServer _server = new(path => path switch
+    {
+        "/version" => Answer("200 OK", "1.2"),
+        "/missing" => Answer("404 Not Found", "no such file"),
+        "/exact" => Answer("200 OK", new string('e', WebRequest.MaxBodyBytes)),
+        "/big" => Answer("200 OK", new string('b', WebRequest.MaxBodyBytes + 1)),
+        "/big-chunked" => Chunked(WebRequest.MaxBodyBytes + 1),
+        "/hop" => Answer("302 Found", "", "Location: /version\r\n"),
+        "/off-site" => Answer("302 Found", "", "Location: http://example.com/version\r\n"),
+        _ => Answer("500 Internal Server Error", "?"),
+    });
+
+    public void Dispose() => _server.Dispose();
+
+    // The answer arrives on a worker thread in real time; the headless clock does not wait for it.
+    private static void StepUntilDone(HeadlessHost host, WebRequest request) =>
+        Assert.True(host.RunUntil(() =>
+        {
+            if (request.isDone) return true;
+            Thread.Sleep(1);
+            return false;
+        }, limitSeconds: 600f), "no answer arrived");
+
+    public static TheoryData<string, WebRequestResult, long, string, string?> Answers => new()
+    {
+        { "/version", WebRequestResult.Success, 200, "1.2", null },
+        { "/missing", WebRequestResult.ProtocolError, 404, "no such file", "HTTP/1.1 404 Not Found" },
+        { "/big", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB" },
+        { "/big-chunked", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB" },
+        { "/hop", WebRequestResult.Success, 200, "1.2", null },
+        { "/off-site", WebRequestResult.ConnectionError, 0, "", "only https addresses" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void The_outcome_of_an_answer_is_reported_with_its_kind_code_error_and_body(string path, WebRequestResult kind, long code, string body, string? error)
+    {
+        using var host = new HeadlessHost();
+        using WebRequest request = WebRequest.Get(_server.Url(path));
+        using (host.Enter()) request.SendWebRequest();
+        Assert.False(request.isDone);
+        StepUntilDone(host, request);
+        Assert.Equal(kind, request.result);
+        Assert.Equal(code, request.responseCode);
+        Assert.Equal(body, request.text);
+        if (error is null) Assert.Null(request.error);
+        else Assert.Contains(error, request.error);
+    }
+
+    [Fact]
+    public void A_body_of_exactly_the_cap_is_taken()
+    {
+        using var host = new HeadlessHost();
+        using WebRequest request = WebRequest.Get(_server.Url("/exact"));
+        using (host.Enter()) request.SendWebRequest();
+        StepUntilDone(host, request);
+        Assert.Equal(WebRequestResult.Success, request.result);
+        Assert.Equal(WebRequest.MaxBodyBytes, request.text.Length);
+    }
+
+    [Fact]
+    public void A_refused_connection_and_an_address_that_is_not_https_are_connection_errors()
+    {
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        int port = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+
+        using var host = new HeadlessHost();
+        using WebRequest refused = WebRequest.Get($"http://127.0.0.1:{port}/version");
+        using WebRequest plain = WebRequest.Get("http://example.com/version");
+        using WebRequest nonsense = WebRequest.Get("not an address");
+        using (host.Enter())
+        {
+            refused.SendWebRequest();
+            plain.SendWebRequest();
+            nonsense.SendWebRequest();
+        }
+        StepUntilDone(host, refused);
+        StepUntilDone(host, plain);
+        StepUntilDone(host, nonsense);
+        Assert.Equal(WebRequestResult.ConnectionError, refused.result);
+        Assert.Equal(0, refused.responseCode);
+        Assert.Equal("Cannot connect to destination host", refused.error);
+        Assert.Equal(WebRequestResult.ConnectionError, plain.result);
+        Assert.Contains("only https addresses are fetched", plain.error);
+        Assert.Equal(WebRequestResult.ConnectionError, nonsense.result);
+        Assert.Equal(1, host.Log.Count(LogLevel.Warning, "not http://example.com/version"));
+        Assert.Equal(1, host.Log.Count(LogLevel.Warning, "\"not an address\" is not an absolute address"));
+    }
+
+    private sealed class Checker : Behaviour
+    {
+        public string? Seen;
+        public int ResumedFrame;
+        public int CompletedFrame;
+        public int CompletedThread;
+
+        public IEnumerator Fetch(string url)
+        {
+            using WebRequest request = WebRequest.Get(url);
+            WebRequestOperation op = request.SendWebRequest();
+            op.completed += _ => { CompletedFrame = Time.frameCount; CompletedThread = Environment.CurrentManagedThreadId; };
+            yield return op;
+            ResumedFrame = Time.frameCount;
+            Seen = request.text;
+        }
+    }
+
+    [Fact]
+    public void A_routine_waits_on_the_request_and_the_outcome_is_reported_on_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        Checker? c = null;
+        host.Load("S", _ => c = new GameObject("checker").AddComponent<Checker>());
+        using (host.Enter()) c!.StartCoroutine(c.Fetch(_server.Url("/version")));
+        Assert.True(host.RunUntil(() =>
+        {
+            if (c!.Seen is not null) return true;
+            Thread.Sleep(1);
+            return false;
+        }, limitSeconds: 600f));
+        Assert.Equal("1.2", c!.Seen);
+        Assert.Equal(Environment.CurrentManagedThreadId, c.CompletedThread);
+        Assert.Equal(c.CompletedFrame + 1, c.ResumedFrame);
+    }
+}
