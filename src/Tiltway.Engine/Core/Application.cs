@@ -57,12 +57,9 @@ public sealed class DesktopPlatform : IPlatform
 
     public void OpenUrl(string url)
     {
-        string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
         try
         {
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-            psi.ArgumentList.Add(url);
-            using Process? p = Process.Start(psi);
+            using Process? p = Process.Start(OpenerCommand(url));
         }
         catch (Exception e)
         {
@@ -71,6 +68,15 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public void Vibrate(int milliseconds) => _rumble?.Invoke(milliseconds);
+
+    /// <summary>The opener started for an address: no shell, the address as its one argument.</summary>
+    internal static ProcessStartInfo OpenerCommand(string url)
+    {
+        string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
+        var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+        psi.ArgumentList.Add(url);
+        return psi;
+    }
 }
 
 internal sealed class ApplicationState
@@ -94,7 +100,9 @@ internal sealed class ApplicationState
 
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        // Only web addresses reach the desktop's opener; a file path or another scheme could start programs.
+        if (string.IsNullOrEmpty(url) || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
         {
             _engine.Log.Warning($"OpenURL refused an address that is not http or https: {url}");
             return;

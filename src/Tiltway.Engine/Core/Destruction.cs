@@ -18,8 +18,9 @@ internal sealed class DestructionQueue
             _engine.Log.Error("Destroying a transform is not allowed; destroy its game object instead.");
             return;
         }
-        if (seconds > 0 && float.IsFinite(seconds)) _timed.Add((obj, _engine.Time.GameTime + seconds));
-        else if (!obj._destroyQueued)
+        if (float.IsPositiveInfinity(seconds)) return; // "after forever" is never
+        if (seconds > 0) _timed.Add((obj, _engine.Time.GameTime + seconds));
+        else if (!obj._destroyQueued) // 0, negative or NaN: at the end of this frame
         {
             obj._destroyQueued = true;
             _now.Add(obj);
@@ -30,16 +31,19 @@ internal sealed class DestructionQueue
     {
         if (_timed.Count > 0)
         {
-            double t = _engine.Time.GameTime;
-            for (int i = _timed.Count - 1; i >= 0; i--)
+            // Due ones join in the order they were asked for; the rest keep their order.
+            double t = _engine.Time.GameTime + TimeState.WakeTolerance;
+            int w = 0;
+            for (int i = 0; i < _timed.Count; i++)
             {
-                if (_timed[i].At <= t + 1e-6)
+                (EngineObject o, double at) = _timed[i];
+                if (at <= t)
                 {
-                    EngineObject o = _timed[i].Obj;
-                    _timed.RemoveAt(i);
                     if (!o._destroyed && !o._destroyQueued) { o._destroyQueued = true; _now.Add(o); }
                 }
+                else _timed[w++] = _timed[i];
             }
+            _timed.RemoveRange(w, _timed.Count - w);
         }
         // OnDestroy may destroy more: keep going until the queue is empty.
         int guard = 0;

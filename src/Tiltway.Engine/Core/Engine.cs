@@ -12,10 +12,13 @@ public sealed class Engine
     /// <summary>The engine on this thread, or null.</summary>
     public static Engine? CurrentOrNull => t_current;
 
-    private readonly object?[] _noStatics = [];
-    private object?[] _statics;
+    private readonly object _staticsLock = new();
+    private object?[] _statics = new object?[16];
     private bool _inFrame;
     private bool _quitRequested;
+    private bool _quitting;
+    // Steps of other subsystems, bound once so a frame allocates nothing.
+    private readonly Action _physicsStep, _physics2DStep, _inputSample, _uiPointer, _colliderPresses, _tweensAdvance, _uiLayout;
 
     /// <summary>Makes a new engine; nothing runs until Frame() is called.</summary>
     public Engine(EngineOptions options)
@@ -26,7 +29,6 @@ public sealed class Engine
         foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
         Random = new RandomGenerator(options.Seed);
         Time = new TimeState(Clock.Now);
-        _statics = _noStatics;
         MainThread = new MainThreadQueue(this);
         SyncContext = new EngineSynchronizationContext(this);
         using (Enter())
@@ -48,6 +50,13 @@ public sealed class Engine
             Platform = options.Platform ?? new HeadlessPlatform();
             App = new ApplicationState(this, options);
         }
+        _physicsStep = Physics.Step;
+        _physics2DStep = Physics2D.Step;
+        _inputSample = Input.Sample;
+        _uiPointer = UI.DispatchPointer;
+        _colliderPresses = Input.DispatchColliderPresses;
+        _tweensAdvance = Tweens.Advance;
+        _uiLayout = UI.LateLayout;
     }
 
     /// <summary>The options the engine was made with.</summary>
@@ -119,20 +128,20 @@ public sealed class Engine
             while (Time.BeginFixedStep())                     // 4
             {
                 Hooks.FixedUpdate.Run(this, HookKind.FixedUpdate);
-                Guard(Physics.Step);
-                Guard(Physics2D.Step);
+                Guard(_physicsStep);
+                Guard(_physics2DStep);
             }
             Time.EndFixedSteps();
-            Guard(Input.Sample);                              // 5
-            Guard(UI.DispatchPointer);
-            Guard(Input.DispatchColliderPresses);
+            Guard(_inputSample);                              // 5
+            Guard(_uiPointer);
+            Guard(_colliderPresses);
             Hooks.Update.Run(this, HookKind.Update);          // 6
             Routines.Advance();                               // 7
             Delays.Advance();
             Invokes.Advance();
-            Guard(Tweens.Advance);                            // 8
+            Guard(_tweensAdvance);                            // 8
             Hooks.LateUpdate.Run(this, HookKind.LateUpdate);  // 9
-            Guard(UI.LateLayout);
+            Guard(_uiLayout);
             MainThread.Drain();                               // 10
             Destruction.Process();                            // 11
         }
@@ -159,7 +168,9 @@ public sealed class Engine
 
     private void RunQuit()
     {
-        if (HasQuit) return;
+        // A quit hook that calls Quit again must not restart the sequence.
+        if (HasQuit || _quitting) return;
+        _quitting = true;
         using Scope scope = Enter();
         _quitRequested = false;
         List<Behaviour> live = Scenes.LiveBehaviours();
@@ -203,10 +214,28 @@ public sealed class Engine
         catch (Exception e) { Log.Exception(e); }
     }
 
-    internal ref object? StaticSlot(int id)
+    // Per-engine statics: reads take no lock (a read racing a write sees the old or the new value);
+    // writes are serialised so a growing table never loses one.
+    internal object? GetStatic(int id)
     {
-        if (id >= _statics.Length) Array.Resize(ref _statics, Math.Max(id + 1, _statics.Length * 2));
-        return ref _statics[id];
+        object?[] table = Volatile.Read(ref _statics);
+        return id < table.Length ? Volatile.Read(ref table[id]) : null;
+    }
+
+    internal void SetStatic(int id, object? value)
+    {
+        lock (_staticsLock)
+        {
+            object?[] table = _statics;
+            if (id >= table.Length)
+            {
+                var bigger = new object?[Math.Max(id + 1, table.Length * 2)];
+                Array.Copy(table, bigger, table.Length);
+                table = bigger;
+                Volatile.Write(ref _statics, table);
+            }
+            Volatile.Write(ref table[id], value);
+        }
     }
 }
 

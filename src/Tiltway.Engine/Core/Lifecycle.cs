@@ -27,7 +27,9 @@ internal static class Lifecycle
         if (b._destroyed || !b._enabledActive) return;
         if (!b._started)
         {
-            if (!b._startQueued) { b._startQueued = true; engine.Hooks.QueueStart(b); }
+            // A type with no Start and no per-frame hook has nothing to wait for: it joins no list.
+            if (b.Hooks == HookMask.None) b._started = true;
+            else if (!b._startQueued) { b._startQueued = true; engine.Hooks.QueueStart(b); }
         }
         else engine.Hooks.Join(b);
     }

@@ -95,7 +95,7 @@ internal sealed class DelayScheduler
         {
             for (int i = _items.Count - 1; i >= 0; i--)
             {
-                if (_items[i].Due <= now + 1e-6 && _items[i].Frame < frame)
+                if (_items[i].Due <= now + TimeState.WakeTolerance && _items[i].Frame < frame)
                 {
                     (ready ??= new()).Add(_items[i]);
                     _items.RemoveAt(i);

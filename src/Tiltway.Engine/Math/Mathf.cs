@@ -81,6 +81,7 @@ public static class Mathf
         return output;
     }
 
+    /// <summary>Absolute value.</summary>
     public static float Abs(float f) => MathF.Abs(f);
     public static float Min(float a, float b) => a < b ? a : b;
     public static float Max(float a, float b) => a > b ? a : b;
@@ -89,7 +90,18 @@ public static class Mathf
     public static float Sqrt(float f) => MathF.Sqrt(f);
     public static float Sin(float f) => MathF.Sin(f);
     public static float Cos(float f) => MathF.Cos(f);
+    public static float Tan(float f) => MathF.Tan(f);
+    public static float Asin(float f) => MathF.Asin(f);
+    public static float Acos(float f) => MathF.Acos(f);
+    public static float Atan(float f) => MathF.Atan(f);
+    /// <summary>Angle in radians of the point (x, y), from -π to π.</summary>
+    public static float Atan2(float y, float x) => MathF.Atan2(y, x);
+    public static float Exp(float f) => MathF.Exp(f);
+    /// <summary>Natural logarithm.</summary>
+    public static float Log(float f) => MathF.Log(f);
     public static float Pow(float f, float p) => MathF.Pow(f, p);
+    /// <summary>Rounds to the nearest whole number, halves to even.</summary>
+    public static float Round(float f) => MathF.Round(f, MidpointRounding.ToEven);
     public static float Floor(float f) => MathF.Floor(f);
     public static float Ceil(float f) => MathF.Ceiling(f);
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
@@ -97,6 +109,19 @@ public static class Mathf
     public static int RoundToInt(float f) => (int)MathF.Round(f, MidpointRounding.ToEven);
     /// <summary>t wrapped into [0, length).</summary>
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+    /// <summary>t bounced between 0 and length.</summary>
+    public static float PingPong(float t, float length)
+    {
+        t = Repeat(t, length * 2f);
+        return length - MathF.Abs(t - length);
+    }
+    /// <summary>Hermite interpolation from a to b with t clamped to [0, 1] (eases in and out).</summary>
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Clamp01(t);
+        t = -2f * t * t * t + 3f * t * t;
+        return to * t + from * (1f - t);
+    }
     /// <summary>Shortest difference between two angles in degrees.</summary>
     public static float DeltaAngle(float current, float target)
     {
