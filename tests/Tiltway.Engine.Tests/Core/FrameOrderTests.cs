@@ -23,7 +23,7 @@ public class FrameOrderTests
     [Fact]
     public void One_frame_runs_its_steps_in_the_documented_order()
     {
-        using var host = new HeadlessHost();
+        using var host = Kit.Host();
         Stepper? keeper = null;
         host.Register("A", _ =>
         {

@@ -5,7 +5,7 @@ public class HookOrderTests
     [Fact]
     public void Components_wake_object_by_object_and_one_added_in_Awake_wakes_inside_the_call()
     {
-        using var host = new HeadlessHost();
+        using var host = Kit.Host();
         host.Load("S", _ =>
         {
             Probe a = Kit.MakeProbe("a");
@@ -25,7 +25,7 @@ public class HookOrderTests
     [Fact]
     public void Objects_made_and_destroyed_inside_hooks_take_effect_at_fixed_points()
     {
-        using var host = new HeadlessHost();
+        using var host = Kit.Host();
         Probe? maker = null;
         host.Load("S", _ => maker = Kit.MakeProbe("m"));
         host.Step();
@@ -48,7 +48,7 @@ public class HookOrderTests
     [Fact]
     public void A_disabled_component_wakes_but_starts_only_once_enabled()
     {
-        using var host = new HeadlessHost();
+        using var host = Kit.Host();
         Probe? p = null;
         host.Load("S", _ =>
         {
@@ -70,7 +70,7 @@ public class HookOrderTests
     [Fact]
     public void SetActive_cascades_to_active_children_and_keeps_a_child_own_flag()
     {
-        using var host = new HeadlessHost();
+        using var host = Kit.Host();
         Probe? root = null, on = null, off = null;
         host.Load("S", _ =>
         {
@@ -98,7 +98,7 @@ public class HookOrderTests
     [Fact]
     public void A_scene_unload_disables_everything_before_destroying_anything()
     {
-        using var host = new HeadlessHost();
+        using var host = Kit.Host();
         host.Register("A", _ => { Probe p = Kit.MakeProbe("p"); Kit.MakeProbe("c", p.transform); Kit.MakeProbe("q"); });
         host.Register("B", _ => { });
         host.Load("A");
@@ -112,7 +112,7 @@ public class HookOrderTests
     [Fact]
     public void Quit_runs_every_live_quit_hook_in_creation_order_then_tears_down_and_stops_the_loop()
     {
-        using var host = new HeadlessHost();
+        using var host = Kit.Host();
         Probe? a = null;
         host.Load("S", _ =>
         {

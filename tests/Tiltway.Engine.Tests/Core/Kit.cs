@@ -43,6 +43,13 @@ internal sealed class Idle : Behaviour;
 
 internal static class Kit
 {
+    /// <summary>A fresh headless host, with the trace emptied of anything an earlier test left.</summary>
+    public static HeadlessHost Host()
+    {
+        Trace.Lines.Clear();
+        return new HeadlessHost();
+    }
+
     /// <summary>A probe on a new object named id (in the scene being built, or the active one).</summary>
     public static Probe MakeProbe(string id, Transform? parent = null)
     {
