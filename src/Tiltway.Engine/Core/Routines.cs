@@ -6,30 +6,35 @@ public abstract class YieldInstruction;
 /// <summary>Waits the given seconds of game time. Immutable: one instance may be yielded again and again.</summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
+    /// <summary>The wait in seconds of game time.</summary>
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Waits the given seconds of real (unscaled) time. Reusable like WaitForSeconds.</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
+    /// <summary>The wait in seconds of real time.</summary>
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Waits until the condition is true (tested once a frame at step 7).</summary>
 public sealed class WaitUntil(Func<bool> predicate) : YieldInstruction
 {
+    /// <summary>The condition awaited.</summary>
     public Func<bool> Predicate { get; } = predicate;
 }
 
 /// <summary>Waits while the condition is true (tested once a frame at step 7).</summary>
 public sealed class WaitWhile(Func<bool> predicate) : YieldInstruction
 {
+    /// <summary>The condition that keeps the routine waiting.</summary>
     public Func<bool> Predicate { get; } = predicate;
 }
 
 /// <summary>A yield instruction of one's own: the routine waits while keepWaiting is true.</summary>
 public abstract class CustomYieldInstruction : YieldInstruction
 {
+    /// <summary>True while the routine should keep waiting; read once a frame at step 7.</summary>
     public abstract bool keepWaiting { get; }
 }
 

@@ -50,6 +50,7 @@ public class Transform : Component, IEnumerable<Transform>
         return null;
     }
 
+    /// <summary>The children, in sibling order.</summary>
     public IEnumerator<Transform> GetEnumerator() => _children.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => _children.GetEnumerator();
 
