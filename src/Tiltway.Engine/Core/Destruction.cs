@@ -87,8 +87,7 @@ internal sealed class DestructionQueue
     {
         if (go._destroyed) return;
         Lifecycle.DisableForDestroy(go);
-        List<Transform> children = go.RawTransform.ChildList;
-        for (int i = 0; i < children.Count; i++) DisableTree(children[i].RawGameObject!);
+        foreach (Transform child in go.RawTransform.ChildList.ToArray()) DisableTree(child.RawGameObject!);
     }
 
     private static void Collect(GameObject go, List<GameObject> batch)

@@ -70,6 +70,34 @@ public class AllocationTests
     }
 
     [Fact]
+    public void Recycling_a_pooled_copy_allocates_nothing_once_warm()
+    {
+        using var host = new HeadlessHost();
+        var copies = new List<GameObject>();
+        host.Load("S", _ =>
+        {
+            GameObject template = GameObject.CreateTemplate("car");
+            template.AddComponent<Mover>();
+            new GameObject("body", template.transform).AddComponent<Idle>();
+            new GameObject("wheel", template.transform).AddComponent<Mover>();
+            for (int i = 0; i < 8; i++) copies.Add(EngineObject.Instantiate(template));
+        });
+        void Cycle()
+        {
+            for (int i = 0; i < copies.Count; i++)
+            {
+                GameObject go = copies[i];
+                go.SetActive(false);                                     // back to the pool
+                go.transform.SetPositionAndRotation(new Vector3(i, 0, 100), Quaternion.Identity);
+                go.SetActive(true);                                      // handed out again
+            }
+            host.Step();
+        }
+        using (host.Enter()) for (int i = 0; i < 10; i++) Cycle();
+        using (host.Enter()) Assert.Equal(0, AllocatedBy(() => { for (int i = 0; i < 50; i++) Cycle(); }));
+    }
+
+    [Fact]
     public void Starting_a_routine_allocates_only_the_routine_itself()
     {
         using var host = new HeadlessHost();
