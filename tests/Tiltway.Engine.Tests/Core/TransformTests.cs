@@ -45,6 +45,9 @@ public class TransformTests
             a.SetAsLastSibling();
             Assert.Equal(2, a.GetSiblingIndex());
             Assert.Same(b, root.Find("b"));
+            Transform deep = new GameObject("deep", b).transform;
+            Assert.Same(deep, root.Find("b/deep"));
+            Assert.Null(root.Find("b/nothing"));
         }
     }
 
