@@ -60,7 +60,7 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>A desktop platform; rumble, if given, stands in for vibration (a gamepad, say).</summary>
     public DesktopPlatform(Action<int>? rumble = null) => _rumble = rumble;
 
-/// <summary>Starts the desktop's opener with the address; a failure is a warning.</summary>
+    /// <summary>Starts the desktop's opener with the address; a failure is a warning.</summary>
     public void OpenUrl(string url)
     {
         try

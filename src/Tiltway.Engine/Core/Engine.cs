@@ -107,7 +107,7 @@ public sealed class Engine
     /// <summary>Restores the previous engine of the thread when disposed.</summary>
     public readonly struct Scope(Engine? previous, SynchronizationContext? previousContext) : IDisposable
     {
-/// <summary>Leaves the engine: the thread's previous engine and context come back.</summary>
+        /// <summary>Leaves the engine: the thread's previous engine and context come back.</summary>
         public void Dispose()
         {
             t_current = previous;

@@ -11,7 +11,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, int Frame
 /// <summary>Where log lines go.</summary>
 public interface ILogSink
 {
-/// <summary>Writes one line; must not throw (a throwing sink is ignored).</summary>
+    /// <summary>Writes one line; must not throw (a throwing sink is ignored).</summary>
     void Write(in LogEntry entry);
 }
 
