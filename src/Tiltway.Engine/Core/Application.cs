@@ -42,9 +42,13 @@ public interface IPlatform
 /// <summary>Records what would have happened on a device; used headless and in tests.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
+    /// <summary>Addresses the game asked to open, in order.</summary>
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>Vibration lengths asked for, in milliseconds.</summary>
     public List<int> Vibrations { get; } = new();
+    /// <summary>Records the address.</summary>
     public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Records the vibration.</summary>
     public void Vibrate(int milliseconds) => Vibrations.Add(milliseconds);
 }
 
@@ -53,16 +57,15 @@ public sealed class DesktopPlatform : IPlatform
 {
     private readonly Action<int>? _rumble;
 
+    /// <summary>A desktop platform; rumble, if given, stands in for vibration (a gamepad, say).</summary>
     public DesktopPlatform(Action<int>? rumble = null) => _rumble = rumble;
 
+    /// <summary>Starts the desktop's opener with the address; a failure is a warning.</summary>
     public void OpenUrl(string url)
     {
-        string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
         try
         {
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-            psi.ArgumentList.Add(url);
-            using Process? p = Process.Start(psi);
+            using Process? p = Process.Start(OpenerCommand(url));
         }
         catch (Exception e)
         {
@@ -70,7 +73,17 @@ public sealed class DesktopPlatform : IPlatform
         }
     }
 
+    /// <summary>Passes the vibration to the rumble, if any.</summary>
     public void Vibrate(int milliseconds) => _rumble?.Invoke(milliseconds);
+
+    /// <summary>The opener started for an address: no shell, the address as its one argument.</summary>
+    internal static ProcessStartInfo OpenerCommand(string url)
+    {
+        string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
+        var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+        psi.ArgumentList.Add(url);
+        return psi;
+    }
 }
 
 internal sealed class ApplicationState
@@ -94,7 +107,9 @@ internal sealed class ApplicationState
 
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        // Only web addresses reach the desktop's opener; a file path or another scheme could start programs.
+        if (string.IsNullOrEmpty(url) || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
         {
             _engine.Log.Warning($"OpenURL refused an address that is not http or https: {url}");
             return;
@@ -137,6 +152,7 @@ internal sealed class ApplicationState
 /// <summary>The user's data folder: $XDG_DATA_HOME/tiltway, else ~/.local/share/tiltway.</summary>
 public static class DataFolder
 {
+    /// <summary>The default data folder for this user.</summary>
     public static string Default()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -150,9 +166,11 @@ public static class DataFolder
 /// <summary>Writes a file so that an interrupted write loses nothing: a temporary file, flushed, then moved over the old one.</summary>
 public static class AtomicFile
 {
+    /// <summary>Writes UTF-8 text (no byte-order mark) safely.</summary>
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text));
 
+    /// <summary>Writes bytes safely: the old file stays whole until the new one is complete.</summary>
     public static void WriteAllBytes(string path, byte[] bytes)
     {
         string full = Path.GetFullPath(path);

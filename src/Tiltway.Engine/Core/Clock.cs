@@ -13,12 +13,14 @@ public interface IClock
 public sealed class StopwatchClock : IClock
 {
     private readonly Stopwatch _watch = Stopwatch.StartNew();
+    /// <summary>Seconds since the clock was made.</summary>
     public double Now => _watch.Elapsed.TotalSeconds;
 }
 
 /// <summary>A clock that moves only when told: the headless host's.</summary>
 public sealed class FixedClock : IClock
 {
+    /// <summary>Seconds advanced so far.</summary>
     public double Now { get; private set; }
 
     /// <summary>Moves the clock forward; NaN and negative values count as 0.</summary>

@@ -41,6 +41,12 @@ internal static class Cloner
             copyRoot = CopyTree(sourceRoot, parent, map, pairs, isRoot: true);
             foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
             Transform t = copyRoot.RawTransform;
+            if (parent is null && sourceRoot.RawTransform.RawParent is not null)
+            {
+                // A copy of an object deeper in a tree stands at the top level where the original stands.
+                Transform src = sourceRoot.RawTransform;
+                t.SetPositionAndRotation(src.position, src.rotation);
+            }
             if (position.HasValue) t.position = position.Value;
             if (rotation.HasValue) t.rotation = rotation.Value;
         }

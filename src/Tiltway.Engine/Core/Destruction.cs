@@ -18,8 +18,9 @@ internal sealed class DestructionQueue
             _engine.Log.Error("Destroying a transform is not allowed; destroy its game object instead.");
             return;
         }
-        if (seconds > 0 && float.IsFinite(seconds)) _timed.Add((obj, _engine.Time.GameTime + seconds));
-        else if (!obj._destroyQueued)
+        if (float.IsPositiveInfinity(seconds)) return; // "after forever" is never
+        if (seconds > 0) _timed.Add((obj, _engine.Time.GameTime + seconds));
+        else if (!obj._destroyQueued) // 0, negative or NaN: at the end of this frame
         {
             obj._destroyQueued = true;
             _now.Add(obj);
@@ -30,16 +31,19 @@ internal sealed class DestructionQueue
     {
         if (_timed.Count > 0)
         {
-            double t = _engine.Time.GameTime;
-            for (int i = _timed.Count - 1; i >= 0; i--)
+            // Due ones join in the order they were asked for; the rest keep their order.
+            double t = _engine.Time.GameTime + TimeState.WakeTolerance;
+            int w = 0;
+            for (int i = 0; i < _timed.Count; i++)
             {
-                if (_timed[i].At <= t + 1e-6)
+                (EngineObject o, double at) = _timed[i];
+                if (at <= t)
                 {
-                    EngineObject o = _timed[i].Obj;
-                    _timed.RemoveAt(i);
                     if (!o._destroyed && !o._destroyQueued) { o._destroyQueued = true; _now.Add(o); }
                 }
+                else _timed[w++] = _timed[i];
             }
+            _timed.RemoveRange(w, _timed.Count - w);
         }
         // OnDestroy may destroy more: keep going until the queue is empty.
         int guard = 0;
@@ -63,42 +67,62 @@ internal sealed class DestructionQueue
 
     public void DestroyNow(GameObject go, bool disable, bool detach)
     {
-        if (go._destroyed) return;
+        if (go._destroyed || go._destroying) return;
         if (disable) DisableTree(go);
         if (detach) go.RawTransform.DetachFromParentOnDestroy();
-        DestroyTree(go);
+        var batch = new List<GameObject>();
+        Collect(go, batch);
+        DestroyBatch(batch);
+    }
+
+    /// <summary>Destroys whole trees at once (a scene unload): their OnDisable has already run.</summary>
+    public void DestroyAll(List<GameObject> roots)
+    {
+        var batch = new List<GameObject>();
+        foreach (GameObject go in roots) Collect(go, batch);
+        DestroyBatch(batch);
     }
 
     private static void DisableTree(GameObject go)
     {
         if (go._destroyed) return;
         Lifecycle.DisableForDestroy(go);
-        List<Transform> children = go.RawTransform.ChildList;
-        for (int i = 0; i < children.Count; i++) DisableTree(children[i].RawGameObject!);
+        foreach (Transform child in go.RawTransform.ChildList.ToArray()) DisableTree(child.RawGameObject!);
     }
 
-    private void DestroyTree(GameObject go)
+    private static void Collect(GameObject go, List<GameObject> batch)
     {
         if (go._destroyed || go._destroying) return;
         go._destroying = true;
-        go._activeInHierarchy = false;
-        _engine.Routines.StopAllOnObject(go);
-        _engine.Invokes.DropObject(go);
-        List<Component> comps = go.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
+        batch.Add(go);
+        List<Transform> children = go.RawTransform.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].RawGameObject!, batch);
+    }
+
+    // Every object of the batch runs OnDestroy while all of them still read normally (a child may
+    // look at its parent); only then do they fail the presence test.
+    private void DestroyBatch(List<GameObject> batch)
+    {
+        foreach (GameObject go in batch)
         {
-            if (comps[i] is Behaviour b)
-            {
-                _engine.Hooks.Leave(b);
-                if (b._awoken && !b._destroyed) _engine.RunHook(b, HookKind.OnDestroy);
-            }
+            go._activeInHierarchy = false;
+            _engine.Routines.StopAllOnObject(go);
+            _engine.Invokes.DropObject(go);
+            foreach (Component c in go.ComponentList)
+                if (c is Behaviour b) _engine.Hooks.Leave(b);
         }
-        // The object stays readable during OnDestroy; it fails the presence test from here on.
-        for (int i = 0; i < comps.Count; i++) comps[i]._destroyed = true;
-        go._destroyed = true;
-        Transform[] children = go.RawTransform.ChildList.ToArray();
-        foreach (Transform child in children) DestroyTree(child.RawGameObject!);
-        _engine.Scenes.Untrack(go);
+        foreach (GameObject go in batch)
+        {
+            List<Component> comps = go.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour { _awoken: true, _destroyed: false } b) _engine.RunHook(b, HookKind.OnDestroy);
+        }
+        foreach (GameObject go in batch)
+        {
+            foreach (Component c in go.ComponentList) c._destroyed = true;
+            go._destroyed = true;
+            _engine.Scenes.Untrack(go);
+        }
     }
 
     private void DestroyComponent(Component c)

@@ -12,12 +12,13 @@ public sealed class Engine
     /// <summary>The engine on this thread, or null.</summary>
     public static Engine? CurrentOrNull => t_current;
 
-    private readonly object?[] _noStatics = [];
-    private object?[] _statics;
+    private readonly object _staticsLock = new();
+    private object?[] _statics = new object?[16];
     private bool _inFrame;
     private bool _quitRequested;
-    // The guarded steps of the frame, made once: a method group converted per call would allocate every frame.
-    private readonly Action _physicsStep, _physics2DStep, _inputSample, _uiPointer, _colliderPresses, _tweensAdvance, _uiLateLayout;
+    private bool _quitting;
+    // Steps of other subsystems, bound once so a frame allocates nothing.
+    private readonly Action _physicsStep, _physics2DStep, _inputSample, _uiPointer, _colliderPresses, _tweensAdvance, _uiLayout;
 
     /// <summary>Makes a new engine; nothing runs until Frame() is called.</summary>
     public Engine(EngineOptions options)
@@ -28,7 +29,6 @@ public sealed class Engine
         foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
         Random = new RandomGenerator(options.Seed);
         Time = new TimeState(Clock.Now);
-        _statics = _noStatics;
         MainThread = new MainThreadQueue(this);
         SyncContext = new EngineSynchronizationContext(this);
         using (Enter())
@@ -57,7 +57,7 @@ public sealed class Engine
         _uiPointer = UI.DispatchPointer;
         _colliderPresses = Input.DispatchColliderPresses;
         _tweensAdvance = Tweens.Advance;
-        _uiLateLayout = UI.LateLayout;
+        _uiLayout = UI.LateLayout;
     }
 
     /// <summary>The options the engine was made with.</summary>
@@ -109,6 +109,7 @@ public sealed class Engine
     /// <summary>Restores the previous engine of the thread when disposed.</summary>
     public readonly struct Scope(Engine? previous, SynchronizationContext? previousContext) : IDisposable
     {
+        /// <summary>Leaves the engine: the thread's previous engine and context come back.</summary>
         public void Dispose()
         {
             t_current = previous;
@@ -143,7 +144,7 @@ public sealed class Engine
             Invokes.Advance();
             Guard(_tweensAdvance);                            // 8
             Hooks.LateUpdate.Run(this, HookKind.LateUpdate);  // 9
-            Guard(_uiLateLayout);
+            Guard(_uiLayout);
             MainThread.Drain();                               // 10
             Destruction.Process();                            // 11
         }
@@ -170,7 +171,9 @@ public sealed class Engine
 
     private void RunQuit()
     {
-        if (HasQuit) return;
+        // A quit hook that calls Quit again must not restart the sequence.
+        if (HasQuit || _quitting) return;
+        _quitting = true;
         using Scope scope = Enter();
         _quitRequested = false;
         List<Behaviour> live = Scenes.LiveBehaviours();
@@ -214,10 +217,28 @@ public sealed class Engine
         catch (Exception e) { Log.Exception(e); }
     }
 
-    internal ref object? StaticSlot(int id)
+    // Per-engine statics: reads take no lock (a read racing a write sees the old or the new value);
+    // writes are serialised so a growing table never loses one.
+    internal object? GetStatic(int id)
     {
-        if (id >= _statics.Length) Array.Resize(ref _statics, Math.Max(id + 1, _statics.Length * 2));
-        return ref _statics[id];
+        object?[] table = Volatile.Read(ref _statics);
+        return id < table.Length ? Volatile.Read(ref table[id]) : null;
+    }
+
+    internal void SetStatic(int id, object? value)
+    {
+        lock (_staticsLock)
+        {
+            object?[] table = _statics;
+            if (id >= table.Length)
+            {
+                var bigger = new object?[Math.Max(id + 1, table.Length * 2)];
+                Array.Copy(table, bigger, table.Length);
+                table = bigger;
+                Volatile.Write(ref _statics, table);
+            }
+            Volatile.Write(ref table[id], value);
+        }
     }
 }
 

@@ -76,7 +76,7 @@ public sealed class GameObject : EngineObject
     public bool isTemplate => _isTemplate;
 
     /// <summary>The scene the object belongs to (null for templates and persistent objects).</summary>
-    public Scene? scene => _scene;
+    public Scene? scene => _persistent ? null : _scene;
 
     /// <summary>The object's layer number, free for content to use.</summary>
     public int layer { get; set; }

@@ -53,7 +53,7 @@ internal sealed class InvokeScheduler
         double now = _engine.Time.GameTime;
         List<Entry>? due = null;
         foreach (Entry e in _entries)
-            if (!e.Dead && e.Due <= now + 1e-5) (due ??= new List<Entry>()).Add(e);
+            if (!e.Dead && e.Due <= now + TimeState.WakeTolerance) (due ??= new List<Entry>()).Add(e);
         if (due is not null)
         {
             due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));

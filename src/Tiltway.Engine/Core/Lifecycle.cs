@@ -27,7 +27,9 @@ internal static class Lifecycle
         if (b._destroyed || !b._enabledActive) return;
         if (!b._started)
         {
-            if (!b._startQueued) { b._startQueued = true; engine.Hooks.QueueStart(b); }
+            // A type with no Start and no per-frame hook has nothing to wait for: it joins no list.
+            if (b.Hooks == HookMask.None) b._started = true;
+            else if (!b._startQueued) { b._startQueued = true; engine.Hooks.QueueStart(b); }
         }
         else engine.Hooks.Join(b);
     }
@@ -86,11 +88,27 @@ internal static class Lifecycle
                     if (comps[i] is Behaviour { _enabledActive: true } b) Disable(engine, b);
             }
         }
+        // Hooks run during the cascade may reparent children: walk a snapshot, and skip any child
+        // that has left this object meanwhile (its new parent decided its state).
         List<Transform> children = go.RawTransform.ChildList;
-        for (int i = 0; i < children.Count; i++)
+        int n = children.Count;
+        if (n == 0) return;
+        Transform[] snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(snapshot);
+        try
         {
-            GameObject child = children[i].RawGameObject!;
-            UpdateHierarchyActive(child, go._activeInHierarchy && child.ActiveSelfRaw);
+            for (int i = 0; i < n; i++)
+            {
+                Transform t = snapshot[i];
+                if (t.RawParent != go.RawTransform) continue;
+                GameObject child = t.RawGameObject!;
+                UpdateHierarchyActive(child, go._activeInHierarchy && child.ActiveSelfRaw);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 

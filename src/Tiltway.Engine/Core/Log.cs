@@ -11,6 +11,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message, int Frame
 /// <summary>Where log lines go.</summary>
 public interface ILogSink
 {
+    /// <summary>Writes one line; must not throw (a throwing sink is ignored).</summary>
     void Write(in LogEntry entry);
 }
 
@@ -20,16 +21,22 @@ public sealed class Log
     private readonly List<ILogSink> _sinks = new();
     private readonly object _lock = new();
 
+    /// <summary>A log that drops lines below the given level.</summary>
     public Log(LogLevel minimum) => Minimum = minimum;
 
     /// <summary>Lines below this level are dropped.</summary>
     public LogLevel Minimum { get; set; }
 
+    /// <summary>Adds a destination for lines.</summary>
     public void AddSink(ILogSink sink) { lock (_lock) _sinks.Add(sink); }
+    /// <summary>Removes a destination.</summary>
     public void RemoveSink(ILogSink sink) { lock (_lock) _sinks.Remove(sink); }
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes an error line.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Logs an exception that escaped a hook, routine or callback, at error level.</summary>
@@ -39,6 +46,7 @@ public sealed class Log
         Write(LogLevel.Error, $"{inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
     }
 
+    /// <summary>Writes a line at a level to every sink.</summary>
     public void Write(LogLevel level, string message)
     {
         if (level < Minimum) return;
@@ -80,6 +88,7 @@ public static class Debug
 /// <summary>Writes log lines to standard error.</summary>
 public sealed class StandardErrorSink : ILogSink
 {
+    /// <summary>Writes the line to standard error.</summary>
     public void Write(in LogEntry entry) => Console.Error.WriteLine(Format(entry));
 
     internal static string Format(in LogEntry e) => e.Level switch
@@ -95,6 +104,7 @@ public sealed class FileSink : ILogSink, IDisposable
 {
     private readonly StreamWriter? _writer;
 
+    /// <summary>Opens (or replaces) the log file; if it cannot, warns on standard error and writes nothing.</summary>
     public FileSink(string path)
     {
         try
@@ -108,8 +118,10 @@ public sealed class FileSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Appends the line.</summary>
     public void Write(in LogEntry entry) => _writer?.WriteLine(StandardErrorSink.Format(entry));
 
+    /// <summary>Closes the file.</summary>
     public void Dispose() => _writer?.Dispose();
 }
 
@@ -118,6 +130,7 @@ public sealed class CapturingSink : ILogSink
 {
     private readonly List<LogEntry> _entries = new();
 
+    /// <summary>Keeps the line.</summary>
     public void Write(in LogEntry entry) { lock (_entries) _entries.Add(entry); }
 
     /// <summary>A copy of every line so far.</summary>
@@ -139,5 +152,6 @@ public sealed class CapturingSink : ILogSink
         return n;
     }
 
+    /// <summary>Forgets every line so far.</summary>
     public void Clear() { lock (_entries) _entries.Clear(); }
 }

@@ -61,12 +61,17 @@ public static class RealtimeDelay
 /// <summary>The awaitable of RealtimeDelay.</summary>
 public readonly struct DelayAwaitable(Engine engine, int milliseconds)
 {
+    /// <summary>The awaiter the compiler uses.</summary>
     public Awaiter GetAwaiter() => new(engine, milliseconds);
 
+    /// <summary>Schedules the continuation with the engine's real-time waits.</summary>
     public readonly struct Awaiter(Engine engine, int milliseconds) : INotifyCompletion
     {
+        /// <summary>Never complete at once: the wait always ends in a later frame.</summary>
         public bool IsCompleted => false;
+        /// <summary>Queues the continuation for the frame the wait ends.</summary>
         public void OnCompleted(Action continuation) => engine.Delays.Add(milliseconds, continuation);
+        /// <summary>Nothing to return.</summary>
         public void GetResult() { }
     }
 }
@@ -95,7 +100,7 @@ internal sealed class DelayScheduler
         {
             for (int i = _items.Count - 1; i >= 0; i--)
             {
-                if (_items[i].Due <= now + 1e-6 && _items[i].Frame < frame)
+                if (_items[i].Due <= now + TimeState.WakeTolerance && _items[i].Frame < frame)
                 {
                     (ready ??= new()).Add(_items[i]);
                     _items.RemoveAt(i);

@@ -6,30 +6,35 @@ public abstract class YieldInstruction;
 /// <summary>Waits the given seconds of game time. Immutable: one instance may be yielded again and again.</summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
+    /// <summary>The wait in seconds of game time.</summary>
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Waits the given seconds of real (unscaled) time. Reusable like WaitForSeconds.</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
+    /// <summary>The wait in seconds of real time.</summary>
     public float Seconds { get; } = seconds;
 }
 
 /// <summary>Waits until the condition is true (tested once a frame at step 7).</summary>
 public sealed class WaitUntil(Func<bool> predicate) : YieldInstruction
 {
+    /// <summary>The condition awaited.</summary>
     public Func<bool> Predicate { get; } = predicate;
 }
 
 /// <summary>Waits while the condition is true (tested once a frame at step 7).</summary>
 public sealed class WaitWhile(Func<bool> predicate) : YieldInstruction
 {
+    /// <summary>The condition that keeps the routine waiting.</summary>
     public Func<bool> Predicate { get; } = predicate;
 }
 
 /// <summary>A yield instruction of one's own: the routine waits while keepWaiting is true.</summary>
 public abstract class CustomYieldInstruction : YieldInstruction
 {
+    /// <summary>True while the routine should keep waiting; read once a frame at step 7.</summary>
     public abstract bool keepWaiting { get; }
 }
 
@@ -49,6 +54,7 @@ public sealed class Coroutine : YieldInstruction
     internal readonly GameObject OwnerObject;
     internal readonly IEnumerator Body;
     internal Coroutine? Parent;
+    internal Coroutine? Waiter;
     internal WaitKind Kind;
     internal double WakeAt;
     internal int YieldFrame;
@@ -63,13 +69,18 @@ public sealed class Coroutine : YieldInstruction
 }
 
 // Routines are resumed at step 7 in the order they were started. A routine stops when its behaviour's
-// object is deactivated or destroyed; disabling the behaviour alone does not stop it.
+// object is deactivated or destroyed; disabling the behaviour alone does not stop it. A routine that
+// waits on another (a nested enumerator or a started routine) resumes in the step where that one ends.
 internal sealed class RoutineScheduler
 {
-    private const double TimeTolerance = 1e-5;
+    private const double TimeTolerance = TimeState.WakeTolerance;
+    // Beyond this depth of routines ending inside routines, the waiting one resumes next frame instead,
+    // so `while (true) yield return Empty();` cannot overflow the stack.
+    private const int MaxResumeDepth = 32;
     private readonly Engine _engine;
     private readonly List<Coroutine> _routines = new(32);
     private bool _needsCompact;
+    private int _depth;
 
     public RoutineScheduler(Engine engine) => _engine = engine;
 
@@ -94,25 +105,32 @@ internal sealed class RoutineScheduler
     private void Step(Coroutine co)
     {
         if (co.IsDone) return;
-        bool moved;
+        _depth++;
         try
         {
-            moved = co.Body.MoveNext();
+            bool moved;
+            try
+            {
+                moved = co.Body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _engine.Log.Exception(e);
+                Finish(co);
+                return;
+            }
+            if (co.Stopped) return;
+            if (!moved)
+            {
+                Finish(co);
+                return;
+            }
+            SetWait(co, co.Body.Current);
         }
-        catch (Exception e)
-        {
-            _engine.Log.Exception(e);
-            Finish(co);
-            return;
-        }
-        if (co.Stopped) return;
-        if (!moved)
-        {
-            Finish(co);
-            return;
-        }
-        SetWait(co, co.Body.Current);
+        finally { _depth--; }
     }
+
+    private static double Seconds(float s) => float.IsNaN(s) ? 0 : s;
 
     private void SetWait(Coroutine co, object? current)
     {
@@ -125,11 +143,15 @@ internal sealed class RoutineScheduler
         switch (current)
         {
             case null: co.Kind = Coroutine.WaitKind.NextFrame; break;
-            case WaitForSeconds w: co.Kind = Coroutine.WaitKind.GameTime; co.WakeAt = t.GameTime + w.Seconds; break;
-            case WaitForSecondsRealtime w: co.Kind = Coroutine.WaitKind.RealTime; co.WakeAt = t.Realtime + w.Seconds; break;
+            case WaitForSeconds w: co.Kind = Coroutine.WaitKind.GameTime; co.WakeAt = t.GameTime + Seconds(w.Seconds); break;
+            case WaitForSecondsRealtime w: co.Kind = Coroutine.WaitKind.RealTime; co.WakeAt = t.Realtime + Seconds(w.Seconds); break;
             case WaitUntil w: co.Kind = Coroutine.WaitKind.Until; co.Predicate = w.Predicate; break;
             case WaitWhile w: co.Kind = Coroutine.WaitKind.While; co.Predicate = w.Predicate; break;
-            case Coroutine other: co.Kind = Coroutine.WaitKind.Child; co.Awaited = other; break;
+            case Coroutine other:
+                co.Kind = Coroutine.WaitKind.Child;
+                co.Awaited = other;
+                if (!other.IsDone && other != co) other.Waiter = co;
+                break;
             case IEnumerator nested:
                 co.Kind = Coroutine.WaitKind.Child;
                 var child = new Coroutine(co.Owner, nested) { Parent = co };
@@ -150,9 +172,10 @@ internal sealed class RoutineScheduler
         co.IsDone = true;
         co.Owner._routineCount--;
         _needsCompact = true;
-        // A nested routine's end resumes its parent at once, as if the body had continued.
-        Coroutine? parent = co.Parent;
-        if (parent is not null && !parent.IsDone && !parent.Stopped && parent.Awaited == co) Step(parent);
+        // The routine waiting on this one resumes at once, as if its body had continued.
+        Coroutine? waiting = co.Parent ?? co.Waiter;
+        co.Waiter = null;
+        if (waiting is not null && !waiting.IsDone && waiting.Awaited == co && _depth < MaxResumeDepth) Step(waiting);
     }
 
     private bool Ready(Coroutine co)
@@ -217,7 +240,9 @@ internal sealed class RoutineScheduler
         co.IsDone = true;
         co.Owner._routineCount--;
         _needsCompact = true;
-        // A parent waiting on a stopped child stops too; a child of a stopped routine stops as well.
+        co.Waiter = null;
+        // The nested enumerator a stopped routine was running stops with it. A routine waiting on a
+        // stopped one sees it done and resumes at its next check.
         if (co.Awaited is { Parent: not null } child && child.Parent == co && !child.IsDone) StopOne(child);
     }
 

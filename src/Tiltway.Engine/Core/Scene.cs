@@ -240,7 +240,7 @@ internal sealed class SceneSystem
         foreach (GameObject go in _objects)
             if (!go._destroyed && !go._persistent) doomed.Add(go);
         foreach (GameObject go in doomed) if (!go._destroyed) Lifecycle.DisableForDestroy(go);
-        foreach (GameObject go in doomed) _engine.Destruction.DestroyNow(go, disable: false, detach: false);
+        _engine.Destruction.DestroyAll(doomed);
         Compact();
     }
 
@@ -249,7 +249,7 @@ internal sealed class SceneSystem
         var all = new List<GameObject>();
         foreach (GameObject go in _objects) if (!go._destroyed) all.Add(go);
         foreach (GameObject go in all) if (!go._destroyed) Lifecycle.DisableForDestroy(go);
-        foreach (GameObject go in all) _engine.Destruction.DestroyNow(go, disable: false, detach: false);
+        _engine.Destruction.DestroyAll(all);
         Compact();
     }
 

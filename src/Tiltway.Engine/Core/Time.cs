@@ -30,6 +30,8 @@ public static class Time
 internal sealed class TimeState
 {
     public const float MaxDelta = 1f / 3f;
+    /// <summary>Timed waits count as due this much early, against the rounding of the accumulated time.</summary>
+    public const double WakeTolerance = 1e-5;
     private readonly double _start;
     private double _lastReal;
 
@@ -54,8 +56,10 @@ internal sealed class TimeState
 
     public void BeginFrame(double now)
     {
-        double raw = now - _lastReal;
-        if (!double.IsNaN(now) && now > _lastReal) _lastReal = now;
+        // A clock reading that is not finite, or earlier than the last one, is a frame of length 0;
+        // it must not poison the times that follow.
+        double raw = double.IsFinite(now) ? now - _lastReal : 0;
+        if (double.IsFinite(now) && now > _lastReal) _lastReal = now;
         Realtime = _lastReal - _start;
         UnscaledDelta = Sanitize(raw);
         Delta = UnscaledDelta * TimeScale;

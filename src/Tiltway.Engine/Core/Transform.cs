@@ -43,13 +43,31 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>The child at an index, in sibling order.</summary>
     public Transform GetChild(int index) { ThrowIfDestroyed(); return _children[index]; }
 
-    /// <summary>A direct child with the given name, or null.</summary>
+    /// <summary>A direct child with the given name, or a descendant by a path such as "Panel/Button"; null if none.</summary>
     public Transform? Find(string name)
     {
-        foreach (Transform c in _children) if (c.RawGameObject?.RawName == name) return c;
+        ThrowIfDestroyed();
+        if (!name.Contains('/')) return ChildNamed(name);
+        Transform? at = this;
+        foreach (string part in name.Split('/'))
+        {
+            Transform? next = null;
+            foreach (Transform c in at._children)
+                if (!c._destroyed && c.RawGameObject?.RawName == part) { next = c; break; }
+            if (next is null) return null;
+            at = next;
+        }
+        return at;
+    }
+
+    private Transform? ChildNamed(string name)
+    {
+        foreach (Transform c in _children)
+            if (!c._destroyed && c.RawGameObject?.RawName == name) return c;
         return null;
     }
 
+    /// <summary>The children, in sibling order.</summary>
     public IEnumerator<Transform> GetEnumerator() => _children.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => _children.GetEnumerator();
 

@@ -86,14 +86,17 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps frames of dt until the given seconds of clock time have passed.</summary>
     public void Run(float seconds, float dt = 1f / 60f)
     {
-        int frames = (int)Math.Round(seconds / dt);
+        CheckFrameTime(dt);
+        if (!(seconds > 0)) return;
+        int frames = (int)Math.Min(Math.Round((double)seconds / dt), int.MaxValue);
         for (int i = 0; i < frames && !Engine.HasQuit; i++) Step(dt);
     }
 
     /// <summary>Steps frames until the condition holds (tested before each frame); false if the time limit passed first.</summary>
     public bool RunUntil(Func<bool> condition, float limitSeconds = 60f, float dt = 1f / 60f)
     {
-        int frames = (int)Math.Ceiling(limitSeconds / dt);
+        CheckFrameTime(dt);
+        int frames = limitSeconds > 0 ? (int)Math.Min(Math.Ceiling((double)limitSeconds / dt), int.MaxValue - 1) : 0;
         for (int i = 0; i <= frames; i++)
         {
             using (Enter()) if (condition()) return true;
@@ -101,6 +104,13 @@ public sealed class HeadlessHost : IDisposable
             Step(dt);
         }
         using (Enter()) return condition();
+    }
+
+    // Step() takes any frame time (the engine sanitises it); a run needs a step that advances.
+    private static void CheckFrameTime(float dt)
+    {
+        if (!(dt > 0) || !float.IsFinite(dt))
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "A run needs a positive, finite frame time.");
     }
 
     /// <summary>Runs the quit sequence now.</summary>

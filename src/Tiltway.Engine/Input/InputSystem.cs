@@ -23,6 +23,10 @@ internal sealed class InputSystem
 
     public void Sample()
     {
+        // Edges last one frame: cleared first, so a device that fails mid-sample cannot repeat a press.
+        PointerDown = PointerUp = false;
+        Array.Clear(_down);
+        Array.Clear(_up);
         Device.Poll();
         Acceleration = Sanitize(Device.Acceleration);
         Vector2 p = Device.PointerPosition;

@@ -3,10 +3,15 @@ namespace Tiltway.Engine;
 /// <summary>Float math with the engine's exact semantics (the game's formulas depend on them).</summary>
 public static class Mathf
 {
+    /// <summary>π.</summary>
     public const float PI = MathF.PI;
+    /// <summary>Degrees to radians: multiply by this.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Radians to degrees: multiply by this.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
+    /// <summary>Positive infinity (no speed limit for SmoothDamp).</summary>
     public const float Infinity = float.PositiveInfinity;
+    /// <summary>Negative infinity.</summary>
     public const float NegativeInfinity = float.NegativeInfinity;
 
     /// <summary>The smallest positive single the processor keeps: the smallest denormal, or the smallest normal where denormals flush to zero.</summary>
@@ -81,22 +86,65 @@ public static class Mathf
         return output;
     }
 
+    /// <summary>Absolute value.</summary>
     public static float Abs(float f) => MathF.Abs(f);
+    /// <summary>The smaller of two values.</summary>
     public static float Min(float a, float b) => a < b ? a : b;
+    /// <summary>The larger of two values.</summary>
     public static float Max(float a, float b) => a > b ? a : b;
+    /// <summary>The smaller of two values.</summary>
     public static int Min(int a, int b) => a < b ? a : b;
+    /// <summary>The larger of two values.</summary>
     public static int Max(int a, int b) => a > b ? a : b;
+    /// <summary>Square root.</summary>
     public static float Sqrt(float f) => MathF.Sqrt(f);
+    /// <summary>Sine of an angle in radians.</summary>
     public static float Sin(float f) => MathF.Sin(f);
+    /// <summary>Cosine of an angle in radians.</summary>
     public static float Cos(float f) => MathF.Cos(f);
+    /// <summary>Tangent of an angle in radians.</summary>
+    public static float Tan(float f) => MathF.Tan(f);
+    /// <summary>Arc sine, in radians.</summary>
+    public static float Asin(float f) => MathF.Asin(f);
+    /// <summary>Arc cosine, in radians.</summary>
+    public static float Acos(float f) => MathF.Acos(f);
+    /// <summary>Arc tangent, in radians.</summary>
+    public static float Atan(float f) => MathF.Atan(f);
+    /// <summary>Angle in radians of the point (x, y), from -π to π.</summary>
+    public static float Atan2(float y, float x) => MathF.Atan2(y, x);
+    /// <summary>e raised to a power.</summary>
+    public static float Exp(float f) => MathF.Exp(f);
+    /// <summary>Natural logarithm.</summary>
+    public static float Log(float f) => MathF.Log(f);
+    /// <summary>f raised to the power p.</summary>
     public static float Pow(float f, float p) => MathF.Pow(f, p);
+    /// <summary>Rounds to the nearest whole number, halves to even.</summary>
+    public static float Round(float f) => MathF.Round(f, MidpointRounding.ToEven);
+    /// <summary>Largest whole number not above f.</summary>
     public static float Floor(float f) => MathF.Floor(f);
+    /// <summary>Smallest whole number not below f.</summary>
     public static float Ceil(float f) => MathF.Ceiling(f);
+    /// <summary>Floor as an integer.</summary>
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
+    /// <summary>Ceiling as an integer.</summary>
     public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
+    /// <summary>Nearest integer, halves to even.</summary>
     public static int RoundToInt(float f) => (int)MathF.Round(f, MidpointRounding.ToEven);
     /// <summary>t wrapped into [0, length).</summary>
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+    /// <summary>t bounced between 0 and length.</summary>
+    public static float PingPong(float t, float length)
+    {
+        t = Repeat(t, length * 2f);
+        return length - MathF.Abs(t - length);
+    }
+    /// <summary>Hermite interpolation from a to b with t clamped to [0, 1] (eases in and out).</summary>
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Clamp01(t);
+        t = -2f * t * t * t + 3f * t * t;
+        return to * t + from * (1f - t);
+    }
     /// <summary>Shortest difference between two angles in degrees.</summary>
     public static float DeltaAngle(float current, float target)
     {

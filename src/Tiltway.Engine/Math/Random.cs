@@ -62,11 +62,17 @@ internal sealed class RandomGenerator
     }
 
     /// <summary>[0, 1] with both ends reachable: 24 random bits over 2^24 - 1.</summary>
-    public float Value() => (NextUInt() >> 8) / 16777215f;
+    public float Value() => ToUnit(NextUInt());
 
-    public float Range(float min, float max)
+    public float Range(float min, float max) => Scale(min, max, Value());
+
+    /// <summary>A raw output mapped to [0, 1]: the top 24 bits, so 0 gives 0 and all ones give 1.</summary>
+    internal static float ToUnit(uint bits) => (bits >> 8) / 16777215f;
+
+    /// <summary>t in [0, 1] mapped to [min, max]: t = 0 gives min and t = 1 gives max exactly.</summary>
+    internal static float Scale(float min, float max, float t)
     {
-        float t = Value();
+        if (t >= 1f) return max;
         float v = min + (max - min) * t;
         // Rounding may step outside the ends by one ulp; keep to the stated range.
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);

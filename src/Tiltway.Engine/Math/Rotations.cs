@@ -51,7 +51,8 @@ public static class Rotations
     {
         float r = deg % 360f;
         if (r < 0f) r += 360f;
-        if (r >= 359.9999f && r < 360f && MathF.Abs(r - 360f) < 1e-4f) r = 0f;
+        // A hair below 360 (or exactly 360 after wrapping a tiny negative) reads as 0.
+        if (r >= 360f - 1e-4f) r = 0f;
         return r;
     }
 

@@ -9,8 +9,10 @@ internal sealed class VideoSystem
 
     public static VideoSystem Of(Engine engine)
     {
-        ref object? slot = ref engine.StaticSlot(s_slot);
-        return (VideoSystem)(slot ??= new VideoSystem());
+        if (engine.GetStatic(s_slot) is VideoSystem existing) return existing;
+        var made = new VideoSystem();
+        engine.SetStatic(s_slot, made);
+        return made;
     }
 
     public IReadOnlyList<VideoPlayer> Players => _players;

@@ -1,0 +1,73 @@
+namespace Tiltway.Engine.Tests.Core;
+
+public class ApplicationTests
+{
+    [Theory]
+    [InlineData("https://play.example.com/store/apps/details?id=com.tiltway.game", true)]
+    [InlineData("http://example.com/a b", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("mailto:someone@example.com", false)]
+    [InlineData("https://", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    public void OpenURL_hands_only_web_addresses_to_the_platform(string url, bool opened)
+    {
+        using var host = new HeadlessHost();
+        using (host.Enter()) Application.OpenURL(url);
+        var platform = (HeadlessPlatform)host.Platform;
+        Assert.Equal(opened ? 1 : 0, platform.OpenedUrls.Count);
+        if (!opened) Assert.Equal(1, host.Log.Count(LogLevel.Warning, "OpenURL refused"));
+        else Assert.StartsWith(url.Split(' ')[0], platform.OpenedUrls[0]);
+    }
+
+    [Fact]
+    public void The_desktop_opener_gets_the_address_as_its_one_argument_without_a_shell()
+    {
+        const string url = "https://example.com/x?id=a;rm -rf ~&y=$(reboot)";
+        System.Diagnostics.ProcessStartInfo psi = DesktopPlatform.OpenerCommand(url);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal([url], psi.ArgumentList);
+        Assert.DoesNotContain(psi.FileName, new[] { "sh", "bash", "/bin/sh", "cmd", "cmd.exe" });
+    }
+
+    [Fact]
+    public void The_device_id_is_a_random_uuid_kept_in_the_data_folder_and_a_corrupt_one_is_replaced()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-id-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string first;
+            using (var host = new HeadlessHost(dataPath: dir))
+            using (host.Enter())
+            {
+                Assert.Equal(dir, Application.persistentDataPath);
+                first = SystemInfo.deviceUniqueIdentifier;
+                Assert.True(Guid.TryParse(first, out _));
+                Assert.Equal(first, SystemInfo.deviceUniqueIdentifier);
+            }
+            using (var again = new HeadlessHost(dataPath: dir))
+            using (again.Enter())
+                Assert.Equal(first, SystemInfo.deviceUniqueIdentifier); // kept across launches
+
+            File.WriteAllText(Path.Combine(dir, "device-id"), "not-a-uuid\u0000garbage");
+            using (var broken = new HeadlessHost(dataPath: dir))
+            using (broken.Enter())
+            {
+                string replaced = SystemInfo.deviceUniqueIdentifier;
+                Assert.True(Guid.TryParse(replaced, out _));
+                Assert.NotEqual(first, replaced);
+                Assert.Equal(1, broken.Log.Count(LogLevel.Warning, "device identifier is not valid"));
+                Assert.Equal(replaced, File.ReadAllText(Path.Combine(dir, "device-id")).Trim());
+            }
+            using (var other = new HeadlessHost())
+            using (other.Enter())
+                Assert.NotEqual(first, SystemInfo.deviceUniqueIdentifier); // another machine's folder, another id
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+namespace Tiltway.Engine.Tests.Core;
+
+public class LogTests
+{
+    private sealed class BrokenSink : ILogSink
+    {
+        public void Write(in LogEntry entry) => throw new IOException("disk full");
+    }
+
+    [Fact]
+    public void Lines_carry_their_level_and_text_to_every_sink_and_a_broken_sink_is_ignored()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-log-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(dir, "tiltway.log");
+        try
+        {
+            var capture = new CapturingSink();
+            using (var fileSink = new FileSink(file))
+            {
+                var engine = new Engine(new EngineOptions
+                {
+                    Clock = new FixedClock(),
+                    DataPath = dir,
+                    LogLevel = LogLevel.Warning,
+                    LogSinks = [new BrokenSink(), capture, fileSink],
+                });
+                using (engine.Enter())
+                {
+                    Debug.Log("SpawnEnvironment"); // below the minimum: dropped
+                    Debug.LogWarning("Trying to return an object not tracked by the pool: Car(Clone)");
+                    Debug.LogError("Error Report: " + "timeout");
+                }
+            }
+            Assert.Equal(
+            [
+                new LogEntry(LogLevel.Warning, "Trying to return an object not tracked by the pool: Car(Clone)", 0),
+                new LogEntry(LogLevel.Error, "Error Report: timeout", 0),
+            ], capture.Entries);
+            Assert.Equal(
+            [
+                "[warning] Trying to return an object not tracked by the pool: Car(Clone)",
+                "[error] Error Report: timeout",
+            ], File.ReadAllLines(file));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_file_sink_that_cannot_open_its_file_writes_nothing_and_does_not_throw()
+    {
+        string blocker = Path.GetTempFileName(); // a file where the folder should be
+        try
+        {
+            using var sink = new FileSink(Path.Combine(blocker, "tiltway.log"));
+            sink.Write(new LogEntry(LogLevel.Info, "x", 0));
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+}
