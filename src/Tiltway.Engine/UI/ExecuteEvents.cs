@@ -113,5 +113,6 @@ public static class ExecuteEvents
             if (comps[i] is T && ShouldSend(comps[i])) into.Add(comps[i]);
     }
 
-    private static bool ShouldSend(Component c) => !c._destroyed && (c is not Behaviour b || b.isActiveAndEnabled);
+    // Only behaviours between their OnEnable and OnDisable receive events (not, say, one already disabled by a scene unload).
+    private static bool ShouldSend(Component c) => !c._destroyed && (c is not Behaviour b || b._enabledActive);
 }

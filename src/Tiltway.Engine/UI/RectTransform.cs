@@ -5,7 +5,8 @@ namespace Tiltway.Engine;
 /// The stored placement is anchorMin/anchorMax, pivot, sizeDelta and anchoredPosition; offsets and rect derive from
 /// them, so they can be set in any order. The local position follows from the parent's rectangle: anchoredPosition is
 /// measured from the anchor reference point (the anchors blended by the pivot). Assigning the position or local
-/// position moves anchoredPosition to match. A resize of the parent (or of the screen, for a canvas) relays out the
+/// position moves anchoredPosition to match. A plain transform that becomes a RectTransform takes its local
+/// position as its anchoredPosition. A resize of the parent (or of the screen, for a canvas) relays out the
 /// children at once, keeping their anchoredPosition and sizeDelta.
 /// </remarks>
 public sealed class RectTransform : Transform
@@ -190,8 +191,11 @@ public sealed class RectTransform : Transform
 
     internal override void OnAttached()
     {
-        // A transform that becomes a rectangle keeps where it stood; its anchoredPosition is derived from that.
-        Relayout(keepLocal: true);
+        // A transform that becomes a rectangle takes its local position as its anchored position, so a fresh
+        // object made under a parent sits on its anchors (centred by default).
+        Vector3 local = LocalPositionRaw;
+        _anchoredPosition = new Vector2(local.X, local.Y);
+        Relayout(keepLocal: false);
         MarkDirty();
     }
 

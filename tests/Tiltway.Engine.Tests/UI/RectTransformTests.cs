@@ -149,6 +149,25 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void A_new_object_made_under_a_rectangle_sits_on_its_anchors_whatever_the_parent_pivot()
+    {
+        using var ui = new UiKit();
+        using (ui.Enter())
+        {
+            RectTransform panel = Panel(UiKit.Canvas("canvas"));
+            panel.pivot = Vector2.Zero;     // the panel now spans (640, 360) to (1040, 560)
+            Image image = new GameObject("image", panel).AddComponent<Image>();
+            Assert.Equal(Vector2.Zero, image.rectTransform.anchoredPosition);
+            Near(new Vector2(840, 460), new Vector2(image.transform.position.X, image.transform.position.Y));
+
+            var placed = new GameObject("placed", panel);
+            placed.transform.localPosition = new Vector3(15, 25, 0);
+            RectTransform rt = placed.AddComponent<RectTransform>();
+            Assert.Equal(new Vector2(15, 25), rt.anchoredPosition);
+        }
+    }
+
+    [Fact]
     public void The_canvas_scaler_lays_the_canvas_out_in_reference_units_while_world_units_stay_pixels()
     {
         using var ui = new UiKit(1600, 900);
