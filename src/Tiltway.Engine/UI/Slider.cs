@@ -149,10 +149,8 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
     {
         if (_handleRect && _handleRect!.RawParent is RectTransform hp) return hp;
         if (_fillRect && _fillRect!.RawParent is RectTransform fp) return fp;
-        return rectTransform;
+        return (RectTransform)transform;
     }
-
-    private RectTransform rectTransform => (RectTransform)transform;
 
     private bool MayDrag(PointerEventData eventData) => IsActive() && IsInteractable() && eventData.button == InputButton.Left;
 

@@ -8,7 +8,7 @@ public class SliderTests
         var go = new GameObject("volume", parent);
         go.AddComponent<Image>();
         Slider slider = go.AddComponent<Slider>();
-        UiKit.Place(slider.rectTransform(), 100, 100, 200, 20);
+        UiKit.Place((RectTransform)slider.transform, 100, 100, 200, 20);
         var area = new GameObject("fill area", go.transform).AddComponent<RectTransform>();
         area.anchorMin = Vector2.Zero;
         area.anchorMax = Vector2.One;
@@ -126,9 +126,4 @@ public class SliderTests
         ui.Release(140, 110);
         Assert.Equal(1f, slider.value);
     }
-}
-
-internal static class SliderExtensions
-{
-    public static RectTransform rectTransform(this Slider s) => (RectTransform)s.transform;
 }
