@@ -7,6 +7,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => _gameObject = go;
 
+    /// <summary>Runs inside AddComponent, right after the component joined its object and before it wakes (UI parts make the object's transform a RectTransform here).</summary>
+    internal virtual void OnAttached() { }
+
     /// <summary>The object this component is attached to.</summary>
     public GameObject gameObject
     {

@@ -131,10 +131,12 @@ public sealed class GameObject : EngineObject
             t.Attach(this);
             _components[idx] = t;
             _transform = t;
+            t.OnAttached();
             return t;
         }
         c.Attach(this);
         _components.Add(c);
+        c.OnAttached();
         if (!_isTemplate && !_wakePending)
             Lifecycle.WakeComponentIfActive(c);
         return c;

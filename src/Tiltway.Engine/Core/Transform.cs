@@ -180,7 +180,7 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get { ThrowIfDestroyed(); return _localPosition; }
-        set { ThrowIfDestroyed(); _localPosition = value; MarkDirty(); }
+        set { ThrowIfDestroyed(); _localPosition = value; OnLocalPositionWritten(); MarkDirty(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
@@ -219,6 +219,7 @@ public class Transform : Component, IEnumerable<Transform>
                 Matrix4x4.Invert(_parent.LocalToWorld, out Matrix4x4 inv);
                 _localPosition = Vector3.Transform(value, inv);
             }
+            OnLocalPositionWritten();
             MarkDirty();
         }
     }
@@ -322,6 +323,12 @@ public class Transform : Component, IEnumerable<Transform>
 
     /// <summary>Called when this transform's world placement may have changed.</summary>
     protected virtual void OnTransformChanged() { }
+
+    /// <summary>Called when code has just assigned the local or world position (RectTransform turns it into its anchored position).</summary>
+    internal virtual void OnLocalPositionWritten() { }
+
+    /// <summary>The stored local position, read and written without notifications (for layout).</summary>
+    internal Vector3 LocalPositionRaw { get => _localPosition; set => _localPosition = value; }
 
     // Movement.
 
