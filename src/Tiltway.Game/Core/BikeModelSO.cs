@@ -7,6 +7,7 @@ public sealed class BikeModelSO : ScriptableAsset
     public bool IsUnLock;
     public bool IsSelected;
     public int Cost;
+    public Sprite? Sprite;
 
     /// <summary>Clears the two flags; identity, price and picture stay.</summary>
     public void ClearBikeSO()
