@@ -18,6 +18,7 @@ public sealed class RaylibHost : IDisposable
     private FrameRenderer? _renderer;
     private AudioOutput? _audio;
     private ScreenCapture? _capture;
+    private IAudioSource? _audioSource;
     private bool _windowOpen;
     private bool _fullscreen;
     private bool _hadFocus;
@@ -54,7 +55,6 @@ public sealed class RaylibHost : IDisposable
         get => _audioSource;
         set { _audioSource = value; if (_audio is not null) _audio.Source = value; }
     }
-    private IAudioSource? _audioSource;
 
     /// <summary>Frames stepped and drawn by Run.</summary>
     public int FramesRun { get; private set; }
@@ -105,12 +105,17 @@ public sealed class RaylibHost : IDisposable
 
     private bool OpenWindow()
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Engine.Log.Error($"The window cannot be opened: {problem}. Run under a desktop or xvfb-run, or use --headless.");
+            return false;
+        }
         RaylibLogBridge.Attach(Engine.Log);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady())
         {
-            Engine.Log.Error("The window could not be opened (is there a display? DISPLAY or WAYLAND_DISPLAY must be set); try --headless.");
+            Engine.Log.Error("The window could not be opened; run under a desktop or xvfb-run, or use --headless.");
             return false;
         }
         _windowOpen = true;
