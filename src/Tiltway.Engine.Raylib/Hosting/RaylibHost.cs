@@ -139,7 +139,10 @@ public sealed class RaylibHost : IDisposable
         bool focused = Rl.IsWindowFocused();
         if (focused) _hadFocus = true;
         bool background = Rl.IsWindowMinimized() || (_hadFocus && !focused);
-        Engine.SetAppState(background ? AppLifecycleState.Background : AppLifecycleState.Foreground);
+        AppLifecycleState state = background ? AppLifecycleState.Background : AppLifecycleState.Foreground;
+        if (state == Engine.AppState) return;
+        Engine.Log.Info(background ? "The window went to the background." : "The window came back to the foreground.");
+        Engine.SetAppState(state);
     }
 
     // Fullscreen is borderless and at the desktop's resolution, so switching never changes the
