@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using RlRect = Raylib_cs.Rectangle;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
@@ -156,7 +157,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             UiItem item = items[i];
             Rect r = item.Rect;
             if (!(r.width > 0f && r.height > 0f) || !(item.Color.a > 0f)) continue;
-            var box = new Rectangle(r.x, height - r.y - r.height, r.width, r.height);
+            var box = new RlRect(r.x, height - r.y - r.height, r.width, r.height);
             Raylib_cs.Color color = Colors.ToRaylib(item.Color);
             switch (item.Kind)
             {
@@ -167,7 +168,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
                     if (item.Texture is null || item.TextureReader is null) break;
                     if (!_textures.TryGet(item.Texture, item.TextureVersion, item.TextureReader, out RlTexture tex)) break;
                     // UV v = 0 is the bottom of the picture; texture rows run from the top.
-                    var source = new Rectangle(item.Uv.x * tex.Width, (1f - item.Uv.y - item.Uv.height) * tex.Height,
+                    var source = new RlRect(item.Uv.x * tex.Width, (1f - item.Uv.y - item.Uv.height) * tex.Height,
                         item.Uv.width * tex.Width, item.Uv.height * tex.Height);
                     Rl.DrawTexturePro(tex, source, box, Vector2.Zero, 0f, color);
                     break;

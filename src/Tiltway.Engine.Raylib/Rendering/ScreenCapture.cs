@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using RlRect = Raylib_cs.Rectangle;
+using RlImage = Raylib_cs.Image;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
 
 namespace Tiltway.Engine.Raylib;
@@ -37,7 +39,7 @@ internal sealed unsafe class ScreenCapture : IDisposable
         // Blending is off for the copy: translucent UI has lowered the target's alpha in places.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rl.DrawTexturePro(_target.Texture, new RlRect(0, 0, Width, -Height), new RlRect(0, 0, Width, Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -46,7 +48,7 @@ internal sealed unsafe class ScreenCapture : IDisposable
     public bool SavePng(string path)
     {
         if (!_loaded || !HasFrame) return false;
-        Image image = Rl.LoadImageFromTexture(_target.Texture);
+        RlImage image = Rl.LoadImageFromTexture(_target.Texture);
         try
         {
             Rl.ImageFlipVertical(ref image);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using RlRect = Raylib_cs.Rectangle;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 
@@ -62,7 +63,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>Draws a text aligned inside a rectangle given in Raylib's screen space.</summary>
-    public void Draw(string text, Rectangle box, float size, UiTextAlign align, RlColor color)
+    public void Draw(string text, RlRect box, float size, UiTextAlign align, RlColor color)
     {
         if (text.Length == 0 || !(size > 0f)) return;
         Vector2 extent = Measure(text, size);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tiltway.Engine.Raylib;
@@ -39,7 +40,7 @@ internal sealed unsafe class TextureCache : GpuCache<RlTexture>
     {
         fixed (byte* p = pixels.Rgba)
         {
-            var image = new Image { Data = p, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = p, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             RlTexture t = Rl.LoadTextureFromImage(image);
             Rl.SetTextureFilter(t, pixels.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Rl.SetTextureWrap(t, TextureWrap.Clamp);

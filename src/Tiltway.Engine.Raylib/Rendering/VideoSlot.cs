@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using RlRect = Raylib_cs.Rectangle;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tiltway.Engine.Raylib;
@@ -40,9 +41,9 @@ internal sealed unsafe class VideoSlot : IDisposable
         }
         float scale = MathF.Min(screenWidth / (float)w, screenHeight / (float)h);
         float dw = w * scale, dh = h * scale;
-        var dest = new Rectangle((screenWidth - dw) * 0.5f, (screenHeight - dh) * 0.5f, dw, dh);
+        var dest = new RlRect((screenWidth - dw) * 0.5f, (screenHeight - dh) * 0.5f, dw, dh);
         Rl.DrawRectangle(0, 0, screenWidth, screenHeight, Colors.ToRaylib(new Color(0f, 0f, 0f, tint.a)));
-        Rl.DrawTexturePro(_texture, new Rectangle(0, 0, w, h), dest, Vector2.Zero, 0f, Colors.ToRaylib(tint));
+        Rl.DrawTexturePro(_texture, new RlRect(0, 0, w, h), dest, Vector2.Zero, 0f, Colors.ToRaylib(tint));
     }
 
     public void Dispose()
