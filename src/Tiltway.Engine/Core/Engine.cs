@@ -50,6 +50,7 @@ public sealed class Engine
             Audio = new AudioSystem(this);
             Platform = options.Platform ?? new HeadlessPlatform();
             App = new ApplicationState(this, options);
+            Lifecycle = new AppLifecycleHub(this);
         }
         _physicsStep = Physics.Step;
         _physics2DStep = Physics2D.Step;
@@ -89,6 +90,13 @@ public sealed class Engine
     /// <summary>The desktop or headless services: URL opening, vibration, app-state notices.</summary>
     public IPlatform Platform { get; }
     internal ApplicationState App { get; }
+    internal AppLifecycleHub Lifecycle { get; }
+
+    /// <summary>The app's foreground/background state, as the host last reported it.</summary>
+    public AppLifecycleState AppState => Lifecycle.State;
+
+    /// <summary>The host reports the window going to the background or coming back (call between frames): OnApplicationPause runs on every live behaviour, then AppLifecycle.stateChanged.</summary>
+    public void SetAppState(AppLifecycleState state) => Lifecycle.Set(state);
 
     /// <summary>True once the quit sequence has run; the host stops stepping.</summary>
     public bool HasQuit { get; private set; }

@@ -1,0 +1,202 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tiltway.Engine.Raylib;
+
+/// <summary>Runs an engine in a native window: devices in, one drawing pass and the sound stream out, each frame paced to Application.targetFrameRate.</summary>
+/// <remarks>
+/// Per frame: window events (close, F11, resize, focus), the sound stream's refill, the engine's
+/// steps 1 to 11, then drawing (step 12) and pacing. Closing the window is Application.Quit.
+/// </remarks>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibHostOptions _options;
+    private readonly StopwatchClock _clock = new();
+    private readonly RaylibInputDevice _input;
+    private readonly FramePacer _pacer = new();
+    private readonly FrameDrawList _drawList = new();
+    private FrameRenderer? _renderer;
+    private AudioOutput? _audio;
+    private ScreenCapture? _capture;
+    private IAudioSource? _audioSource;
+    private bool _windowOpen;
+    private bool _fullscreen;
+    private bool _hadFocus;
+    private bool _disposed;
+
+    /// <summary>Makes the engine; the window opens in Run.</summary>
+    public RaylibHost(RaylibHostOptions options)
+    {
+        _options = options;
+        _input = new RaylibInputDevice(_clock);
+        Engine = new Engine(new EngineOptions
+        {
+            Clock = _clock,
+            Seed = options.Seed,
+            DataPath = options.DataPath,
+            LogSinks = options.LogSinks,
+            LogLevel = options.LogLevel,
+            InputDevice = _input,
+            Platform = new DesktopPlatform(Rumble),
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        });
+    }
+
+    /// <summary>The engine this host runs.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>Fills each frame's draw list (cameras, meshes, UI); null draws a black screen.</summary>
+    public IFrameSource? FrameSource { get; set; }
+
+    /// <summary>The mixer the sound stream pulls from; null plays silence.</summary>
+    public IAudioSource? AudioSource
+    {
+        get => _audioSource;
+        set { _audioSource = value; if (_audio is not null) _audio.Source = value; }
+    }
+
+    /// <summary>Frames stepped and drawn by Run.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Adds a scene to the scene list.</summary>
+    public void Register(string name, SceneBuilder builder)
+    {
+        using Engine.Scope s = Engine.Enter();
+        Engine.Scenes.Register(name, builder);
+    }
+
+    /// <summary>Opens the window, loads the first scene and runs until the window closes, the game quits or the frame limit is reached; 0 on success.</summary>
+    public int Run(string firstScene)
+    {
+        if (!OpenWindow()) return 1;
+        if (_options.Sound)
+        {
+            _audio = new AudioOutput(Engine.Log) { Source = _audioSource };
+            _audio.Open();
+        }
+        _renderer = new FrameRenderer(Engine.Log);
+        if (_options.ScreenshotPath is not null) _renderer.Capture = _capture = new ScreenCapture();
+
+        using (Engine.Enter()) Engine.Scenes.LoadNow(firstScene);
+
+        while (!Engine.HasQuit)
+        {
+            if (Rl.WindowShouldClose())
+            {
+                Engine.Quit();
+                break;
+            }
+            PollWindow();
+            _audio?.Pump();
+            Engine.Frame();
+            FramesRun++;
+            if (Engine.HasQuit) break;
+            Draw();
+            if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
+            {
+                Engine.Quit();
+                break;
+            }
+            _pacer.Wait(Engine.App.TargetFrameRate);
+        }
+        return SaveScreenshot() ? 0 : 1;
+    }
+
+    private bool OpenWindow()
+    {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Engine.Log.Error($"The window cannot be opened: {problem}. Run under a desktop or xvfb-run, or use --headless.");
+            return false;
+        }
+        RaylibLogBridge.Attach(Engine.Log);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Engine.Log.Error("The window could not be opened; run under a desktop or xvfb-run, or use --headless.");
+            return false;
+        }
+        _windowOpen = true;
+        // Escape belongs to the game (back, pause); only the window's close button ends the loop.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(320, 180);
+        if (_options.Fullscreen) Engine.ScreenState.FullScreen = true;
+        ApplyFullscreen();
+        Engine.ScreenState.Resize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Engine.Log.Info($"Window open: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+        return true;
+    }
+
+    private void PollWindow()
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Engine.ScreenState.FullScreen = !Engine.ScreenState.FullScreen;
+        ApplyFullscreen();
+        Engine.ScreenState.Resize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+        // A window that never had focus (a bare X server) has not gone to the background.
+        bool focused = Rl.IsWindowFocused();
+        if (focused) _hadFocus = true;
+        bool background = Rl.IsWindowMinimized() || (_hadFocus && !focused);
+        AppLifecycleState state = background ? AppLifecycleState.Background : AppLifecycleState.Foreground;
+        if (state == Engine.AppState) return;
+        Engine.Log.Info(background ? "The window went to the background." : "The window came back to the foreground.");
+        Engine.SetAppState(state);
+    }
+
+    // Fullscreen is borderless and at the desktop's resolution, so switching never changes the
+    // monitor's video mode. F11 and Screen.fullScreen both land here.
+    private void ApplyFullscreen()
+    {
+        bool wanted = Engine.ScreenState.FullScreen;
+        if (wanted == _fullscreen) return;
+        Rl.ToggleBorderlessWindowed();
+        _fullscreen = wanted;
+    }
+
+    private void Draw()
+    {
+        _drawList.Clear();
+        if (FrameSource is { } source)
+        {
+            using Engine.Scope scope = Engine.Enter();
+            try { source.Collect(_drawList); }
+            catch (Exception e) { Engine.Log.Exception(e); }
+        }
+        _renderer!.Draw(_drawList);
+    }
+
+    private bool SaveScreenshot()
+    {
+        string? path = _options.ScreenshotPath;
+        if (path is null || _capture is null) return true;
+        if (!_capture.HasFrame)
+        {
+            Engine.Log.Error($"No frame was drawn, so no screenshot was written to {path}.");
+            return false;
+        }
+        if (!_capture.SavePng(path))
+        {
+            Engine.Log.Error($"The screenshot could not be written to {path}.");
+            return false;
+        }
+        Engine.Log.Info($"Screenshot written to {path} ({_capture.Width}x{_capture.Height}).");
+        return true;
+    }
+
+    private void Rumble(int milliseconds) => _input.Rumble(Engine.Log, milliseconds);
+
+    /// <summary>Closes the sound device and the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _capture?.Dispose();
+        _renderer?.Dispose();
+        _audio?.Dispose();
+        if (_windowOpen) Rl.CloseWindow();
+        _windowOpen = false;
+        RaylibLogBridge.Detach(Engine.Log);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tiltway.Engine.Raylib;
+
+/// <summary>A video frame to show: RGBA bytes, top row first.</summary>
+public interface IVideoFrame
+{
+    /// <summary>Width in pixels.</summary>
+    int Width { get; }
+    /// <summary>Height in pixels.</summary>
+    int Height { get; }
+    /// <summary>Changes whenever the pixels change.</summary>
+    int Version { get; }
+    /// <summary>Width × Height × 4 bytes.</summary>
+    ReadOnlySpan<byte> Rgba { get; }
+}

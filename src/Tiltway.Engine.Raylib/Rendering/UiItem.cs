@@ -1,0 +1,81 @@
+namespace Tiltway.Engine.Raylib;
+
+/// <summary>Gives the pixels of a texture when the cache does not hold its current version.</summary>
+public delegate TexturePixels TextureReader(object texture);
+
+/// <summary>RGBA bytes of a texture, top row first.</summary>
+public readonly ref struct TexturePixels
+{
+    /// <summary>Width in pixels.</summary>
+    public readonly int Width;
+    /// <summary>Height in pixels.</summary>
+    public readonly int Height;
+    /// <summary>Width × Height × 4 bytes.</summary>
+    public readonly ReadOnlySpan<byte> Rgba;
+    /// <summary>Smooth (bilinear) or blocky (nearest) sampling.</summary>
+    public readonly bool Smooth;
+
+    /// <summary>Wraps a texture's pixels.</summary>
+    public TexturePixels(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
+    {
+        Width = width; Height = height; Rgba = rgba; Smooth = smooth;
+    }
+}
+
+/// <summary>What a UI item is.</summary>
+public enum UiItemKind
+{
+    /// <summary>A filled rectangle.</summary>
+    Rect,
+    /// <summary>A textured rectangle (sprite or image), cropped to its UV rectangle.</summary>
+    Image,
+    /// <summary>Text laid out inside the rectangle.</summary>
+    Text,
+}
+
+/// <summary>Where text sits inside its rectangle.</summary>
+public enum UiTextAlign
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>One UI item, in screen pixels with the origin at the bottom-left; colours already carry group alpha.</summary>
+public struct UiItem
+{
+    /// <summary>Rectangle, filled image or text.</summary>
+    public UiItemKind Kind;
+    /// <summary>The item's rectangle in pixels (bottom-left origin).</summary>
+    public Rect Rect;
+    /// <summary>Fill, tint or text colour.</summary>
+    public Color Color;
+    /// <summary>Image: the texture's identity.</summary>
+    public object? Texture;
+    /// <summary>Image: the texture's version.</summary>
+    public int TextureVersion;
+    /// <summary>Image: reads the pixels on a cache miss.</summary>
+    public TextureReader? TextureReader;
+    /// <summary>Image: the part of the texture shown, in 0..1 with v = 0 at the bottom (fill amounts crop it).</summary>
+    public Rect Uv;
+    /// <summary>Text: the text (a '\n' starts a line).</summary>
+    public string? Text;
+    /// <summary>Text: font size in pixels.</summary>
+    public float FontSize;
+    /// <summary>Text: alignment inside the rectangle.</summary>
+    public UiTextAlign Align;
+
+    /// <summary>A filled rectangle.</summary>
+    public static UiItem Fill(Rect rect, Color color) => new() { Kind = UiItemKind.Rect, Rect = rect, Color = color };
+
+    /// <summary>A text inside a rectangle.</summary>
+    public static UiItem Label(Rect rect, string text, float fontSize, Color color, UiTextAlign align = UiTextAlign.MiddleCenter) =>
+        new() { Kind = UiItemKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Align = align };
+
+    /// <summary>A whole texture stretched over a rectangle.</summary>
+    public static UiItem Picture(Rect rect, object texture, int version, TextureReader reader, Color tint) => new()
+    {
+        Kind = UiItemKind.Image, Rect = rect, Color = tint, Texture = texture, TextureVersion = version,
+        TextureReader = reader, Uv = new Rect(0f, 0f, 1f, 1f),
+    };
+}
