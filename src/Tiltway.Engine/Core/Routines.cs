@@ -10,6 +10,14 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     public float Seconds { get; } = seconds;
 }
 
+/// <summary>A game-time wait whose length may be changed between yields; the length is read when the wait is yielded.</summary>
+/// <remarks>For a routine whose waits vary (a random interval each pass): one instance per routine owner, so no wait is allocated per pass.</remarks>
+public sealed class ReusableWaitForSeconds : YieldInstruction
+{
+    /// <summary>The wait in seconds of game time, taken when the instruction is next yielded.</summary>
+    public float Seconds { get; set; }
+}
+
 /// <summary>Waits the given seconds of real (unscaled) time. Reusable like WaitForSeconds.</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
@@ -144,6 +152,7 @@ internal sealed class RoutineScheduler
         {
             case null: co.Kind = Coroutine.WaitKind.NextFrame; break;
             case WaitForSeconds w: co.Kind = Coroutine.WaitKind.GameTime; co.WakeAt = t.GameTime + Seconds(w.Seconds); break;
+            case ReusableWaitForSeconds w: co.Kind = Coroutine.WaitKind.GameTime; co.WakeAt = t.GameTime + Seconds(w.Seconds); break;
             case WaitForSecondsRealtime w: co.Kind = Coroutine.WaitKind.RealTime; co.WakeAt = t.Realtime + Seconds(w.Seconds); break;
             case WaitUntil w: co.Kind = Coroutine.WaitKind.Until; co.Predicate = w.Predicate; break;
             case WaitWhile w: co.Kind = Coroutine.WaitKind.While; co.Predicate = w.Predicate; break;

@@ -46,6 +46,37 @@ public class RoutineTimingTests
         Assert.Equal([120, 240], game);
     }
 
+    private static IEnumerator Varying(ReusableWaitForSeconds wait, float[] lengths, List<int> frames)
+    {
+        foreach (float seconds in lengths)
+        {
+            wait.Seconds = seconds;
+            yield return wait;
+            frames.Add(Time.frameCount);
+        }
+    }
+
+    [Fact]
+    public void A_reusable_wait_takes_its_length_when_yielded_and_times_like_a_fixed_one()
+    {
+        var (host, r) = Make();
+        using var _ = host;
+        var wait = new ReusableWaitForSeconds();
+        var frames = new List<int>();
+        var fixedFrames = new List<int>();
+        var half = new WaitForSeconds(0.5f);
+        using (host.Enter())
+        {
+            r.StartCoroutine(Varying(wait, [0.5f, 0f, 2f], frames));
+            r.StartCoroutine(Count(() => half, fixedFrames));
+        }
+        host.Run(0.1f);
+        wait.Seconds = 100f; // changing it mid-wait does not move the wake time already taken
+        host.Run(3f);
+        Assert.Equal([30, 31, 151], frames);
+        Assert.Equal(30, fixedFrames[0]);
+    }
+
     [Fact]
     public void Condition_waits_are_tested_once_a_frame_and_always_resume_in_a_later_frame()
     {
