@@ -145,7 +145,8 @@ public sealed class GameplayManager : Singleton<GameplayManager>
             Transform digit = timerText.transform;
             digit.localScale = Vector3.Zero;
             timerText.text = n.ToString(CultureInfo.InvariantCulture);
-            timerText.color = colors[n - 1];
+            if (colors is not null && n <= colors.Length) timerText.color = colors[n - 1];
+            else Debug.LogWarning("GameplayManager: no countdown colour for " + n + " (colors needs at least " + duration + " entries); the digit keeps its colour.");
             _digitFade = timerText.TweenAlpha(0f, 0.4f).SetDelay(0.6f).SetEase(Ease.OutSine);
             _digitScale = digit.TweenScale(1f, 1f).SetEase(Ease.OutSine);
             yield return OneSecond;

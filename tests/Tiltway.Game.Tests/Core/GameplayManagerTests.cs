@@ -255,6 +255,16 @@ public class GameplayManagerTests
     }
 
     [Fact]
+    public void A_countdown_short_of_colours_still_ends_in_Play_with_a_warning_per_missing_colour()
+    {
+        using var run = new RunScene(colors: [Color.white]);
+        run.RunUntilPlay();
+        Assert.Equal("3", run.ScoreText);
+        Assert.Equal(2, run.Host.Log.Count(LogLevel.Warning, "no countdown colour"));
+        run.Do(() => Assert.Equal(Color.white.r, run.TimerText.color.r));
+    }
+
+    [Fact]
     public void A_restart_runs_the_start_sequence_here_then_the_reloaded_scene_starts_a_fresh_run()
     {
         using var run = new RunScene(withAds: true);

@@ -24,6 +24,7 @@ internal sealed class RunScene : IDisposable
     public readonly AudioClipDictionarySO Sounds = new();
     public readonly AudioClip Music = Clip("music", 0f, 1f);
     private readonly bool _withAds;
+    private readonly Color[] _colors;
 
     public GameplayManager Manager = null!;
     public AudioManager Audio = null!;
@@ -35,9 +36,10 @@ internal sealed class RunScene : IDisposable
     public CanvasGroup TimerPanel = null!;
     public Text TimerText = null!;
 
-    public RunScene(bool withAds = false, Action<string>? beforeLoad = null)
+    public RunScene(bool withAds = false, Action<string>? beforeLoad = null, Color[]? colors = null)
     {
         _withAds = withAds;
+        _colors = colors ?? Colors;
         Host = new HeadlessHost(seed: 1);
         Host.Engine.Audio.Capture = Capture;
         Sounds.AudioClipDictionary[StringUtility.TimerTextSFX] = Clip("tick", TickLevel, 0.05f);
@@ -148,7 +150,7 @@ internal sealed class RunScene : IDisposable
         Manager.fuelSpawner = fuel;
         Manager.timerPanel = TimerPanel;
         Manager.timerText = TimerText;
-        Manager.colors = Colors;
+        Manager.colors = _colors;
     }
 
     private static AudioSource Source(GameObject go)
