@@ -146,7 +146,12 @@ public sealed class GameplayManager : Singleton<GameplayManager>
             digit.localScale = Vector3.Zero;
             timerText.text = n.ToString(CultureInfo.InvariantCulture);
             if (colors is not null && n <= colors.Length) timerText.color = colors[n - 1];
-            else Debug.LogWarning("GameplayManager: no countdown colour for " + n + " (colors needs at least " + duration + " entries); the digit keeps its colour.");
+            else
+            {
+                // Keep the digit's hue but make it opaque again, or it would stay faded from the last digit.
+                timerText.color = timerText.color.WithAlpha(1f);
+                Debug.LogWarning("GameplayManager: no countdown colour for " + n + " (colors needs at least " + duration + " entries); the digit keeps its hue.");
+            }
             _digitFade = timerText.TweenAlpha(0f, 0.4f).SetDelay(0.6f).SetEase(Ease.OutSine);
             _digitScale = digit.TweenScale(1f, 1f).SetEase(Ease.OutSine);
             yield return OneSecond;

@@ -255,13 +255,15 @@ public class GameplayManagerTests
     }
 
     [Fact]
-    public void A_countdown_short_of_colours_still_ends_in_Play_with_a_warning_per_missing_colour()
+    public void A_countdown_short_of_colours_shows_every_digit_and_still_ends_in_Play_with_a_warning_per_missing_colour()
     {
-        using var run = new RunScene(colors: [Color.white]);
+        using var run = new RunScene(colors: [Color.green]);
+        run.Host.Run(1f);
+        run.Do(() => Assert.Equal(1f, run.TimerText.color.a)); // not left faded by the digit before
         run.RunUntilPlay();
         Assert.Equal("3", run.ScoreText);
         Assert.Equal(2, run.Host.Log.Count(LogLevel.Warning, "no countdown colour"));
-        run.Do(() => Assert.Equal(Color.white.r, run.TimerText.color.r));
+        run.Do(() => Assert.Equal(Color.green.g, run.TimerText.color.g));
     }
 
     [Fact]
