@@ -1,6 +1,6 @@
 namespace Tiltway.Game.Core;
 
-/// <summary>The game's shared texts: object tags, scene names, sound keys, preference keys and save keys.</summary>
+/// <summary>The game's shared texts: object tags, scene names, sound keys, preference keys and save keys; and the pointer-over-UI test.</summary>
 public static class StringUtility
 {
     public static readonly string PlayerTag = "Player";
@@ -41,4 +41,35 @@ public static class StringUtility
     public static readonly string LockStatus = "LockStatus";
     public static readonly string IsSelected = "IsSelected";
     public static readonly string HighScoreLeaderBoard = "HighScoreLeaderBoard";
+
+    /// <summary>True when at least one UI element that takes pointer casts lies under the pointer; false without an event system.</summary>
+    public static bool IsPointerOverUIObject()
+    {
+        // Without an event system the UI takes no presses, so nothing there can be in the way.
+        EventSystem? eventSystem = EventSystem.current;
+        if (eventSystem is null || !eventSystem) return false;
+
+        // Called every frame by the camera pan: the pointer event and the hit list are kept per engine and
+        // reused, so the test allocates nothing. RaycastAll empties the list before it casts, so each call
+        // sees only its own hits.
+        PointerCast cast = PerEngine<PointerCast>.Value ??= new PointerCast();
+        if (cast.Data is null || !ReferenceEquals(cast.System, eventSystem))
+        {
+            cast.System = eventSystem;
+            cast.Data = new PointerEventData(eventSystem);
+        }
+        Vector3 pointer = Input.mousePosition;
+        cast.Data.position = new Vector2(pointer.X, pointer.Y);
+        eventSystem.RaycastAll(cast.Data, cast.Hits);
+        bool over = cast.Hits.Count > 0;
+        cast.Hits.Clear(); // drop the references to the hit objects until the next test
+        return over;
+    }
+
+    private sealed class PointerCast
+    {
+        public EventSystem? System;
+        public PointerEventData? Data;
+        public readonly List<RaycastResult> Hits = new(16);
+    }
 }

@@ -1,0 +1,11 @@
+namespace Tiltway.Game.Ads;
+
+/// <summary>The advertising manager. There is no ad SDK yet, so no advertisement is ever ready.</summary>
+public sealed class AdMobManager : Singleton<AdMobManager>
+{
+    /// <summary>Shows a loaded interstitial; with none loaded it only says so in the log.</summary>
+    public void ShowInterstitialAd()
+    {
+        Debug.Log("Interstitial ad is not ready yet.");
+    }
+}
