@@ -118,8 +118,28 @@ internal sealed class RunScene : IDisposable
         save.playerDataSO = Data;
         save.bikeModelSOs = Bikes;
 
-        TrafficSpawner traffic = new GameObject("Traffic").AddComponent<TrafficSpawner>();
-        FuelSpawner fuel = new GameObject("Fuel").AddComponent<FuelSpawner>();
+        // A small road: one vehicle and one pickup template, so the run's spawn loops have something to place.
+        var rider = new PlayerAttributesSO();
+        GameObject car = GameObject.CreateTemplate("Car");
+        Vehicle carMover = car.AddComponent<Vehicle>();
+        carMover.playerAttributesSO = rider;
+        carMover.environmentType = EnvironmentType.traffic;
+        carMover.destroyRange = -30f;
+        GameObject can = GameObject.CreateTemplate("Can");
+        FuelTank canMover = can.AddComponent<FuelTank>();
+        canMover.playerAttributesSO = rider;
+        canMover.destroyRange = -30f;
+
+        var trafficGo = new GameObject("Traffic");
+        TrafficSpawner traffic = trafficGo.AddComponent<TrafficSpawner>();
+        traffic.playerAttributesSO = rider;
+        traffic.vehiclePrefabs = [carMover];
+        traffic.vehiclePool = trafficGo.AddComponent<VechilePool>();
+        var fuelGo = new GameObject("Fuel");
+        FuelSpawner fuel = fuelGo.AddComponent<FuelSpawner>();
+        fuel.playerAttributesSO = rider;
+        fuel.fuelPickupPrefab = [canMover];
+        fuel.fuelPool = fuelGo.AddComponent<FuelPool>();
         if (_withAds) new GameObject("Ads").AddComponent<AdMobManager>();
 
         var canvas = new GameObject("Canvas");
