@@ -9,7 +9,7 @@ namespace Tiltway.Game.Content;
 public sealed class GameSounds
 {
     /// <summary>The seed the game's own sounds are made with.</summary>
-    public const int DefaultSeed = 1104;
+    public const int DefaultSeed = 2718;
 
     /// <summary>Name of the engine loop's clip.</summary>
     public const string EngineLoopName = "EngineLoop";

@@ -10,21 +10,27 @@ internal static class Instruments
 
     // ---- Drums ----
 
-    /// <summary>A kick: a sine falling fast in pitch, with a short click on top when punch is above 0.</summary>
+    /// <summary>A kick: a sine whose pitch falls from fromHz to toHz in its first few dozen milliseconds, with a click on top when punch is above 0.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Kick(float fromHz, float toHz, float decay, float punch, int seed)
     {
+        var env = Envelope.Percussive(0.001f, decay, 2.2f);
         float[] kick = Synth.Buffer(decay + 0.01f);
-        SoundKit.AddHit(kick, 0f, Waveform.Sine, fromHz, toHz, Envelope.Percussive(0.001f, decay, 2.2f), 1f);
-        // Most of the fall happens in the first few milliseconds: a second, quicker glide gives the thud its attack.
-        SoundKit.AddHit(kick, 0f, Waveform.Sine, fromHz * 2.5f, fromHz, Envelope.Percussive(0.0005f, 0.03f, 2f), 0.5f);
+        double phase = 0;
+        for (int i = 0; i < kick.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float hz = toHz + (fromHz - toHz) * MathF.Exp(-t / 0.025f);
+            kick[i] = MathF.Sin((float)(phase * Math.Tau)) * env.Level(t, env.Attack + env.Decay);
+            phase += hz / (double)Rate;
+            if (phase >= 1.0) phase -= 1.0;
+        }
         if (punch > 0f)
         {
             float[] click = SoundKit.Noise(0f, Envelope.Percussive(0.0003f, 0.006f), seed, punch);
             SoundKit.HighPass(click, 2000f);
             Synth.MixInto(kick, click);
         }
-        Synth.FadeEdges(kick.AsSpan(kick.Length - 64), 32);
         return kick;
     }
 

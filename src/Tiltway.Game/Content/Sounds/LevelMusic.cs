@@ -64,7 +64,7 @@ internal static class LevelMusic
     private static void WriteDrums(LoopTimeline line, int seed)
     {
         var dice = new Dice(seed);
-        float[] kick = Instruments.Kick(150f, 46f, 0.32f, 0.35f, seed + 1);
+        float[] kick = Instruments.Kick(170f, 48f, 0.3f, 0.35f, seed + 1);
         float[] clap = Instruments.Clap(seed + 2);
         float[] snare = Instruments.Snare(190f, 0.16f, seed + 3);
         float[] hat = Instruments.Metal(0.035f, 7000f, seed + 4);

@@ -56,7 +56,7 @@ internal static class MenuMusic
     private static void WriteDrums(LoopTimeline line, int seed)
     {
         var dice = new Dice(seed);
-        float[] kick = Instruments.Kick(110f, 48f, 0.3f, 0f, seed + 1);
+        float[] kick = Instruments.Kick(120f, 50f, 0.28f, 0f, seed + 1);
         float[] rim = Instruments.Rim(seed + 2);
         float[] shaker = Instruments.Metal(0.05f, 5000f, seed + 3, 0.008f);
         for (int bar = 0; bar < Bars; bar++)
