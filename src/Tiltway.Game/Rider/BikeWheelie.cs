@@ -44,8 +44,13 @@ public sealed class BikeWheelie : Behaviour
 
     private void FinishWheelie()
     {
-        // The scene was left during the wheelie: its camera and buttons are gone, and the new scene's are not ours.
-        if (!this) return;
+        if (!this)
+        {
+            // Destroyed during the wheelie (with its scene, as a rule): its camera and buttons may be gone, and
+            // another scene's are not ours. A rider that is still there must not keep a wheelie for ever.
+            if (inputReader) inputReader.IsWheelie = false;
+            return;
+        }
         playerCamera.EaseInFieldOfView();
         inputReader.IsWheelie = false;
         foreach (Image fill in wheelieBtnFills)

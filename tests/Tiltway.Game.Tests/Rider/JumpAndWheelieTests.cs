@@ -126,6 +126,18 @@ public class WheelieTests
         rig.Frames(400);
         Assert.Empty(rig.Host.Log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_wheelie_whose_component_is_destroyed_still_ends()
+    {
+        using RiderRig rig = PlayRig();
+        rig.Do(rig.Wheelie.CosumeWheelieBtn);
+        rig.Frames(60);
+        rig.Do(() => Behaviour.Destroy(rig.Wheelie));
+        rig.Frames(240);
+        Assert.False(rig.Read(() => rig.Reader.IsWheelie));
+        Assert.Empty(rig.Host.Log.Messages(LogLevel.Error));
+    }
 }
 
 public class JumpTests
