@@ -112,7 +112,8 @@ internal sealed class RunScene : IDisposable
         Audio.musicSource = Source(audioGo);
         Audio.audioClipDB = Sounds;
 
-        new GameObject("EngineSound").AddComponent<BikeAudioManager>();
+        var engineGo = new GameObject("EngineSound");
+        engineGo.AddComponent<BikeAudioManager>().engineAudioSource = Source(engineGo);
 
         SaveManager save = new GameObject("Save").AddComponent<SaveManager>();
         save.playerDataSO = Data;
