@@ -14,8 +14,6 @@ internal sealed class MeshKit
     /// <summary>Where added shapes go: their coordinates are mapped through this matrix.</summary>
     public Matrix4x4 Placement = Matrix4x4.Identity;
 
-    public int TriangleCount => _triangles.Count / 3;
-
     /// <summary>A colour made lighter or darker, its alpha kept.</summary>
     public static Color Shade(Color c, float k) => new(MathF.Min(1f, c.r * k), MathF.Min(1f, c.g * k), MathF.Min(1f, c.b * k), c.a);
 
@@ -230,14 +228,5 @@ internal sealed class MeshKit
             for (int k = 0; k < 4; k++) c[k + 4] = c[k] + Vector3.UnitY * thickness;
             Hexa(c, color);
         }
-    }
-
-    /// <summary>Runs <paramref name="draw"/> with a placement that moves, turns and mirrors it; restores the placement after.</summary>
-    public void Placed(Matrix4x4 local, Action<MeshKit> draw)
-    {
-        Matrix4x4 saved = Placement;
-        Placement = local * saved;
-        draw(this);
-        Placement = saved;
     }
 }

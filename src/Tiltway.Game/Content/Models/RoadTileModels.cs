@@ -40,6 +40,7 @@ public static class RoadTileModels
     {
         ArgumentNullException.ThrowIfNull(parent);
         if (!(length > 1f) || !float.IsFinite(length)) throw new ArgumentOutOfRangeException(nameof(length), length, "A road tile must be longer than 1.");
+        if (!float.IsFinite(heightOffset)) throw new ArgumentOutOfRangeException(nameof(heightOffset), heightOffset, "The height offset must be a number.");
         string len = length.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         ModelLibrary lib = ModelLibrary.Current;
         var root = new GameObject("RoadTile", parent);

@@ -78,7 +78,7 @@ public static class VehicleModels
             }
     }
 
-    // Car: 4.64 long, 2.04 wide over the wheels, 1.5 high.
+    // Car: 4.78 long over the bumpers, 2.22 wide over the mirrors, 1.5 high.
     private static Mesh CarBody()
     {
         var k = new MeshKit();
@@ -120,7 +120,7 @@ public static class VehicleModels
         return k.ToMesh("Car lights");
     }
 
-    // Van: 5.2 long, 2.22 wide, 2.36 high; a short bonnet and a windowless load box.
+    // Van: 5.26 long, 2.44 wide over the mirrors, 2.36 high; a short bonnet and a windowless load box.
     private static Mesh VanBody()
     {
         var k = new MeshKit();
@@ -160,7 +160,7 @@ public static class VehicleModels
         return k.ToMesh("Van lights");
     }
 
-    // Truck: 9.24 long, 2.56 wide, 3.5 high; a cab in front of a box body.
+    // Truck: 9.25 long, 2.72 wide over the mirrors, 3.5 high; a cab in front of a box body.
     private static Mesh TruckBody()
     {
         var k = new MeshKit();
@@ -211,7 +211,7 @@ public static class VehicleModels
         return k.ToMesh("Truck lights");
     }
 
-    // Bus: 11.3 long, 2.62 wide, 3.42 high to the roof unit; a band of windows all round.
+    // Bus: 11.4 long, 2.64 wide, 3.42 high to the roof unit; a band of windows all round.
     private static Mesh BusBody()
     {
         var k = new MeshKit();
