@@ -66,7 +66,6 @@ public static class Program
             LogLevel = o.LogLevel,
         });
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
-        host.FrameSource = new Demo.DemoFrameSource();
         return host.Run(first);
     }
 

@@ -5,20 +5,22 @@ namespace Tiltway.Backend.Tests;
 public class CacheTests
 {
     [Fact]
-    public void A_text_is_encoded_once_zero_terminated_and_then_costs_nothing_per_frame()
+    public void A_text_is_laid_out_and_encoded_once_zero_terminated_and_then_costs_nothing_per_frame()
     {
-        var cache = new Utf8Cache();
+        var cache = new TextLayoutCache();
+        var metrics = new FixedMetrics();
         string score = "Score " + 12;   // a fresh instance each time the game builds it
-        byte[] first = cache.Get(score);
-        Assert.Equal("Score 12\0"u8.ToArray(), first);
-        Assert.Same(first, cache.Get(new string(score.AsSpan())));
-        Assert.Equal("Üß€\0"u8.ToArray(), cache.Get("Üß€"));
+        TextLayout first = cache.Get(score, 20f, 0f, UiFontStyle.Normal, metrics);
+        Assert.Equal("Score 12\0"u8.ToArray(), first.Utf8);
+        Assert.Same(first, cache.Get(new string(score.AsSpan()), 20f, 0f, UiFontStyle.Normal, metrics));
+        Assert.NotSame(first, cache.Get(score, 20f, 0f, UiFontStyle.Bold, metrics));
+        Assert.Equal("Üß€\0"u8.ToArray(), cache.Get("Üß€", 20f, 0f, UiFontStyle.Normal, metrics).Utf8);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { cache.Get(score); cache.EndFrame(); }
+        for (int i = 0; i < 100; i++) { cache.Get(score, 20f, 0f, UiFontStyle.Normal, metrics); cache.EndFrame(); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        for (int i = 0; i < Utf8Cache.DropAfterFrames + 120; i++) { cache.Get(score); cache.EndFrame(); }
+        for (int i = 0; i < TextLayoutCache.DropAfterFrames + 120; i++) { cache.Get(score, 20f, 0f, UiFontStyle.Normal, metrics); cache.EndFrame(); }
         Assert.Equal(1, cache.Count);  // the score is still drawn; the others were dropped
     }
 

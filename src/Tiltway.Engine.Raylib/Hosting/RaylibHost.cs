@@ -23,6 +23,7 @@ public sealed class RaylibHost : IDisposable
     private bool _fullscreen;
     private bool _hadFocus;
     private bool _disposed;
+    private double _lastSilentMix = double.NaN;
 
     /// <summary>Makes the engine; the window opens in Run.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -41,15 +42,17 @@ public sealed class RaylibHost : IDisposable
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         });
+        FrameSource = new EngineFrameSource();
+        _audioSource = new EngineAudioSource(Engine);
     }
 
     /// <summary>The engine this host runs.</summary>
     public Engine Engine { get; }
 
-    /// <summary>Fills each frame's draw list (cameras, meshes, UI); null draws a black screen.</summary>
+    /// <summary>Fills each frame's draw list (cameras, meshes, UI); the engine's own scene unless replaced; null draws a black screen.</summary>
     public IFrameSource? FrameSource { get; set; }
 
-    /// <summary>The mixer the sound stream pulls from; null plays silence.</summary>
+    /// <summary>The mixer the sound stream pulls from (the engine's unless replaced); null plays silence.</summary>
     public IAudioSource? AudioSource
     {
         get => _audioSource;
@@ -92,6 +95,7 @@ public sealed class RaylibHost : IDisposable
             Engine.Frame();
             FramesRun++;
             if (Engine.HasQuit) break;
+            MixSilently();
             Draw();
             if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
             {
@@ -155,12 +159,24 @@ public sealed class RaylibHost : IDisposable
         _fullscreen = wanted;
     }
 
+    // Without a sound stream nothing pulls the mixer, yet playback positions move only as sound is
+    // mixed: so the frame's real time is mixed and dropped, as the headless host does, and clips still
+    // end on time.
+    private void MixSilently()
+    {
+        if (_audio is { Playing: true }) return;
+        double now = _clock.Now;
+        if (!double.IsNaN(_lastSilentMix)) Engine.Audio.MixElapsed(now - _lastSilentMix);
+        _lastSilentMix = now;
+    }
+
+    // The draw list is read with the engine current: the video frame is read from its player while drawing.
     private void Draw()
     {
+        using Engine.Scope scope = Engine.Enter();
         _drawList.Clear();
         if (FrameSource is { } source)
         {
-            using Engine.Scope scope = Engine.Enter();
             try { source.Collect(_drawList); }
             catch (Exception e) { Engine.Log.Exception(e); }
         }

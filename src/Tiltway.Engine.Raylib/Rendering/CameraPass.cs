@@ -5,6 +5,8 @@ public enum CameraClear
 {
     /// <summary>Colour and depth are cleared to the camera's clear colour.</summary>
     SolidColor,
+    /// <summary>Only depth is cleared: the camera draws over what earlier cameras drew, in front of it.</summary>
+    Depth,
     /// <summary>Nothing is cleared; the camera draws over what is there.</summary>
     Nothing,
 }
@@ -22,6 +24,8 @@ public struct CameraPass
     public bool Orthographic;
     /// <summary>Half the view's height in world units (orthographic).</summary>
     public float OrthographicSize;
+    /// <summary>Width over height of the view; 0 takes the viewport's pixel aspect.</summary>
+    public float Aspect;
     /// <summary>Near clip distance.</summary>
     public float NearClip;
     /// <summary>Far clip distance.</summary>

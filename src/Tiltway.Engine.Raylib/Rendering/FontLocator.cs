@@ -18,6 +18,9 @@ internal static class FontLocator
         return path;
     }
 
+    /// <summary>The font file fontconfig gives for a pattern (such as "sans-serif:bold"), or null.</summary>
+    public static string? Find(string pattern) => RunFcMatch(pattern);
+
     private static string? RunFcMatch(string pattern)
     {
         try

@@ -9,13 +9,16 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Tiltway.Engine.Raylib;
 
 // Draws one frame in one pass: each camera by depth (clear, then its meshes with the lit shader),
-// the video frame, the UI, the overlays. Meshes are drawn grouped by batch key (material) and then
-// by mesh, so state changes stay few. Nothing here allocates once the lists have grown to the
+// the video frame, the UI, the overlays. Per camera, items outside its view volume are skipped; the
+// opaque ones are drawn grouped by batch key (material) and then by mesh, so state changes stay few;
+// the translucent ones (sprites, see-through colours or textures) follow without writing depth, by
+// sorting order and then farthest first. Nothing here allocates once the lists have grown to the
 // scene's size.
 internal sealed unsafe class FrameRenderer : IDisposable
 {
     private readonly LitShader? _shader;
     private RlMaterial _material;
+    private readonly RlTexture _white;
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
@@ -23,11 +26,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private int[] _cameraOrder = new int[4];
     private int[] _meshOrder = new int[256];
     private long[] _meshKeys = new long[256];
+    private Translucent[] _translucent = new Translucent[64];
+    private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
 
     public FrameRenderer(Log log)
     {
         _shader = LitShader.TryLoad(log);
         _material = Rl.LoadMaterialDefault();
+        _white = _material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
         if (_shader is not null) _material.Shader = _shader.Shader;
         _meshes = new MeshCache(log);
         _textures = new TextureCache(log);
@@ -37,6 +43,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     /// <summary>When set, frames go through an off-screen target so the last one can be saved.</summary>
     public ScreenCapture? Capture { get; set; }
+
+    /// <summary>Meshes drawn in the last frame, over all cameras (each one draw call).</summary>
+    public int MeshDraws { get; private set; }
 
     public TextRenderer Text => _text;
     public MeshCache Meshes => _meshes;
@@ -48,6 +57,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Capture?.Begin(width, height);
         Rl.ClearBackground(Raylib_cs.Color.Black);
 
+        MeshDraws = 0;
         SortMeshes(list.Meshes);
         int cameras = SortCameras(list.Cameras);
         for (int i = 0; i < cameras; i++) DrawCamera(list.Cameras[_cameraOrder[i]], list, width, height);
@@ -104,20 +114,27 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (pw <= 0 || ph <= 0) return;
         bool whole = px == 0 && py == 0 && pw == width && ph == height;
 
-        if (cam.Clear == CameraClear.SolidColor)
+        if (cam.Clear != CameraClear.Nothing)
         {
+            Rlgl.DrawRenderBatchActive();
             if (!whole) Rl.BeginScissorMode(px, height - py - ph, pw, ph);
-            Rl.ClearBackground(Colors.ToRaylib(cam.ClearColor.WithAlpha(1f)));
+            if (cam.Clear == CameraClear.SolidColor)
+            {
+                Rl.ClearBackground(Colors.ToRaylib(cam.ClearColor.WithAlpha(1f)));
+            }
+            else
+            {
+                // Raylib clears colour and depth together; with colour writes masked only depth is cleared.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
             if (!whole) Rl.EndScissorMode();
         }
 
-        float aspect = pw / (float)ph;
-        float near = cam.NearClip > 0f ? cam.NearClip : 0.01f;
-        float far = cam.FarClip > near ? cam.FarClip : near + 1000f;
-        Matrix4x4 projection = cam.Orthographic
-            ? RaylibSpace.Orthographic(cam.OrthographicSize > 0f ? cam.OrthographicSize : 5f, aspect, near, far)
-            : RaylibSpace.Perspective(Math.Clamp(cam.FieldOfView, 1f, 179f), aspect, near, far);
-        Matrix4x4 view = RaylibSpace.View(cam.Position, cam.Rotation);
+        RaylibSpace.CameraMatrices(cam, pw, ph, out Matrix4x4 view, out Matrix4x4 projection);
+        var frustum = new Frustum(projection, view);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, cam.Rotation);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
@@ -130,15 +147,50 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
 
-        _shader?.SetScene(list.Lighting, RaylibSpace.Point(cam.Position), cam.ClearColor);
+        _shader?.SetScene(list.Lighting, RaylibSpace.Point(cam.Position));
         List<MeshItem> meshes = list.Meshes;
+        int translucent = 0;
         for (int i = 0; i < meshes.Count; i++)
         {
-            MeshItem item = meshes[_meshOrder[i]];
+            int index = _meshOrder[i];
+            MeshItem item = meshes[index];
             if ((cam.CullingMask & (1 << (item.Layer & 31))) == 0) continue;
-            if (!_meshes.TryGet(item, out RlMesh mesh)) continue;
-            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToRaylib(item.Color);
-            Rl.DrawMesh(mesh, _material, RaylibSpace.Model(item.World));
+            if (item.HasBounds && !frustum.Touches(RaylibSpace.Point(item.BoundsCenter), item.BoundsExtents)) continue;
+            bool textured = Texture(item, out CachedTexture texture);
+            if (item.Shading == MeshShading.Sprite || item.Color.a < 1f || (textured && texture.Translucent))
+            {
+                if (translucent == _translucent.Length) Array.Resize(ref _translucent, translucent * 2);
+                Vector3 at = item.HasBounds ? item.BoundsCenter : new Vector3(item.World.M41, item.World.M42, item.World.M43);
+                _translucent[translucent++] = new Translucent(item.SortingOrder, Vector3.Dot(at - cam.Position, forward), index);
+                continue;
+            }
+            DrawMesh(item, textured, texture);
+        }
+
+        if (translucent > 0)
+        {
+            _translucent.AsSpan(0, translucent).Sort(Translucent.BackToFront);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            bool culling = true;
+            for (int i = 0; i < translucent; i++)
+            {
+                MeshItem item = meshes[_translucent[i].Index];
+                // Sprites show from both sides (a flip is a mirrored scale); meshes keep culling.
+                bool twoSided = item.Shading == MeshShading.Sprite;
+                if (twoSided == culling)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    if (twoSided) Rlgl.DisableBackfaceCulling();
+                    else Rlgl.EnableBackfaceCulling();
+                    culling = !twoSided;
+                }
+                bool textured = Texture(item, out CachedTexture texture);
+                DrawMesh(item, textured, texture);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -150,6 +202,23 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
     }
 
+    private bool Texture(in MeshItem item, out CachedTexture texture)
+    {
+        texture = default;
+        return item.Texture is not null && item.TextureReader is not null
+            && _textures.TryGet(item.Texture, item.TextureVersion, item.TextureReader, item.Shading == MeshShading.Lit, out texture);
+    }
+
+    private void DrawMesh(in MeshItem item, bool textured, in CachedTexture texture)
+    {
+        if (!_meshes.TryGet(item, out RlMesh mesh)) return;
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToRaylib(item.Color);
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textured ? texture.Texture : _white;
+        _shader?.SetItem(item.UvRect, item.Shading == MeshShading.Sprite);
+        Rl.DrawMesh(mesh, _material, RaylibSpace.Model(item.World));
+        MeshDraws++;
+    }
+
     private void DrawUi(List<UiItem> items, int height)
     {
         for (int i = 0; i < items.Count; i++)
@@ -159,24 +228,86 @@ internal sealed unsafe class FrameRenderer : IDisposable
             if (!(r.width > 0f && r.height > 0f) || !(item.Color.a > 0f)) continue;
             var box = new RlRect(r.x, height - r.y - r.height, r.width, r.height);
             Raylib_cs.Color color = Colors.ToRaylib(item.Color);
+            bool turned = item.Rotation != 0f && float.IsFinite(item.Rotation);
+            if (turned)
+            {
+                // Counter-clockwise on the y-up screen is a negative angle on Raylib's y-down one.
+                float pivotY = height - item.Pivot.Y;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(item.Pivot.X, pivotY, 0f);
+                Rlgl.Rotatef(-item.Rotation, 0f, 0f, 1f);
+                Rlgl.Translatef(-item.Pivot.X, -pivotY, 0f);
+            }
             switch (item.Kind)
             {
                 case UiItemKind.Rect:
                     Rl.DrawRectangleRec(box, color);
                     break;
                 case UiItemKind.Image:
-                    if (item.Texture is null || item.TextureReader is null) break;
-                    if (!_textures.TryGet(item.Texture, item.TextureVersion, item.TextureReader, out RlTexture tex)) break;
+                    if (item.Texture is null || item.TextureReader is null)
+                    {
+                        Rl.DrawRectangleRec(box, color);
+                        break;
+                    }
+                    if (!_textures.TryGet(item.Texture, item.TextureVersion, item.TextureReader, false, out CachedTexture tex)) break;
                     // UV v = 0 is the bottom of the picture; texture rows run from the top.
-                    var source = new RlRect(item.Uv.x * tex.Width, (1f - item.Uv.y - item.Uv.height) * tex.Height,
-                        item.Uv.width * tex.Width, item.Uv.height * tex.Height);
-                    Rl.DrawTexturePro(tex, source, box, Vector2.Zero, 0f, color);
+                    Rect uv = item.Uv;
+                    var source = new RlRect(uv.x * tex.Texture.Width, (1f - uv.y - uv.height) * tex.Texture.Height,
+                        uv.width * tex.Texture.Width, uv.height * tex.Texture.Height);
+                    Rl.DrawTexturePro(tex.Texture, source, box, Vector2.Zero, 0f, color);
+                    break;
+                case UiItemKind.RadialImage:
+                    DrawRadial(item, height, color);
                     break;
                 case UiItemKind.Text:
-                    if (item.Text is { Length: > 0 } text) _text.Draw(text, box, item.FontSize, item.Align, color);
+                    _text.Draw(item, box, color);
                     break;
             }
+            if (turned) Rlgl.PopMatrix();
         }
+    }
+
+    // A fan from the rectangle's centre through the slice's outline, textured by the UV rectangle.
+    private void DrawRadial(in UiItem item, int height, Raylib_cs.Color color)
+    {
+        Rect r = item.Rect;
+        int n = RadialFill.Outline(r, item.FillAmount, item.FillOrigin, item.FillClockwise, _fan);
+        if (n < 2) return;
+        uint textureId = Rlgl.GetTextureIdDefault();
+        Rect uv = new(0f, 0f, 1f, 1f);
+        if (item.Texture is not null && item.TextureReader is not null)
+        {
+            if (!_textures.TryGet(item.Texture, item.TextureVersion, item.TextureReader, false, out CachedTexture tex)) return;
+            textureId = tex.Texture.Id;
+            uv = item.Uv;
+        }
+        Vector2 c = r.center;
+        // Textured triangles go as quads with a repeated corner: a change of primitive would start a
+        // draw with the default texture, as Raylib's own shapes do it.
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int k = 0; k + 1 < n; k++)
+        {
+            Vector2 a = _fan[k], b = _fan[k + 1];
+            // Raylib keeps what runs counter-clockwise as seen, in y-up terms too (its projection undoes the flip).
+            float cross = (a.X - c.X) * (b.Y - c.Y) - (a.Y - c.Y) * (b.X - c.X);
+            if (cross < 0f) (a, b) = (b, a);
+            FanVertex(c, r, uv, height);
+            FanVertex(a, r, uv, height);
+            FanVertex(b, r, uv, height);
+            FanVertex(b, r, uv, height);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void FanVertex(Vector2 p, Rect r, Rect uv, int height)
+    {
+        float u = uv.x + (p.X - r.x) / r.width * uv.width;
+        float v = uv.y + (p.Y - r.y) / r.height * uv.height;
+        Rlgl.TexCoord2f(u, 1f - v);
+        Rlgl.Vertex2f(p.X, height - p.Y);
     }
 
     public void Dispose()
@@ -186,6 +317,25 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _textures.Dispose();
         _meshes.Dispose();
         // The material owns the lit shader; unloading it unloads both.
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = _white;
         Rl.UnloadMaterial(_material);
+    }
+
+    private readonly struct Translucent(int order, float distance, int index)
+    {
+        // A cached comparison: sorting with an IComparer would wrap it in a new delegate every call.
+        public static readonly Comparison<Translucent> BackToFront = Compare;
+
+        public readonly int Order = order;
+        public readonly float Distance = distance;
+        public readonly int Index = index;
+
+        // Lower sorting orders first; then farther first; then list order, so equal items never swap between frames.
+        private static int Compare(Translucent x, Translucent y)
+        {
+            if (x.Order != y.Order) return x.Order < y.Order ? -1 : 1;
+            if (x.Distance != y.Distance) return x.Distance > y.Distance ? -1 : 1;
+            return x.Index.CompareTo(y.Index);
+        }
     }
 }

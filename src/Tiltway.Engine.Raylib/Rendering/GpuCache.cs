@@ -56,6 +56,12 @@ internal abstract class GpuCache<TResource> : IDisposable where TResource : stru
         e.LastFrame = _frame;
     }
 
+    /// <summary>Replaces the held upload of an object (the same GPU object with changed settings); nothing is unloaded.</summary>
+    protected void Replace(object key, TResource resource)
+    {
+        if (_entries.TryGetValue(key, out Entry? e)) e.Resource = resource;
+    }
+
     /// <summary>Counts a frame; every so often drops what has not been drawn for a while.</summary>
     public void EndFrame()
     {

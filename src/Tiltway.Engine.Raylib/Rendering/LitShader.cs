@@ -5,7 +5,8 @@ using RlShader = Raylib_cs.Shader;
 namespace Tiltway.Engine.Raylib;
 
 // The one 3D shader: albedo (texture × material colour × vertex colour) lit by a directional light
-// and an ambient term, faded toward the camera's clear colour by distance fog. GLSL 330, so Mesa's
+// and an ambient term, faded toward the fog colour by distance fog. Sprites use it unlit and unfogged,
+// with the part of the texture they show given as a rectangle in engine texture space (v up). GLSL 330, so Mesa's
 // software OpenGL (llvmpipe) runs it under a virtual screen. Back faces that are drawn light with
 // the flipped normal. Uniform names follow Raylib's defaults where Raylib sets them itself
 // (mvp, matModel, matNormal, colDiffuse, texture0). The renderer's material owns the shader and
@@ -50,10 +51,15 @@ internal sealed unsafe class LitShader
         uniform int fogMode;
         uniform vec3 fogParams;
         uniform vec3 fogColor;
+        uniform vec4 uvRect;
+        uniform int unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Uploaded coordinates have v flipped (t = 1 - v); the rectangle is in engine terms.
+            vec2 uv = vec2(uvRect.x + fragTexCoord.x * uvRect.z, 1.0 - (uvRect.y + (1.0 - fragTexCoord.y) * uvRect.w));
+            vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
+            if (unlit == 1) { finalColor = albedo; return; }
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDirection), 0.0);
@@ -67,7 +73,9 @@ internal sealed unsafe class LitShader
         }
         """;
 
-    private readonly int _lightDirection, _lightColor, _ambientColor, _viewPosition, _fogMode, _fogParams, _fogColor;
+    private readonly int _lightDirection, _lightColor, _ambientColor, _viewPosition, _fogMode, _fogParams, _fogColor, _uvRect, _unlit;
+    private Vector4 _currentUv = new(float.NaN);
+    private int _currentUnlit = -1;
 
     private LitShader(RlShader shader)
     {
@@ -79,6 +87,8 @@ internal sealed unsafe class LitShader
         _fogMode = Rl.GetShaderLocation(shader, "fogMode");
         _fogParams = Rl.GetShaderLocation(shader, "fogParams");
         _fogColor = Rl.GetShaderLocation(shader, "fogColor");
+        _uvRect = Rl.GetShaderLocation(shader, "uvRect");
+        _unlit = Rl.GetShaderLocation(shader, "unlit");
     }
 
     public RlShader Shader { get; }
@@ -96,7 +106,7 @@ internal sealed unsafe class LitShader
     }
 
     /// <summary>Sets the light, fog and eye for one camera (all in Raylib's space).</summary>
-    public void SetScene(in SceneLighting lighting, Vector3 eye, Color fogColor)
+    public void SetScene(in SceneLighting lighting, Vector3 eye)
     {
         Vector3 dir = lighting.LightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lighting.LightDirection) : -Vector3.UnitY;
         SetVec3(_lightDirection, RaylibSpace.Point(dir));
@@ -106,7 +116,24 @@ internal sealed unsafe class LitShader
         int mode = (int)lighting.Fog;
         Rl.SetShaderValue(Shader, _fogMode, &mode, ShaderUniformDataType.Int);
         SetVec3(_fogParams, new Vector3(lighting.FogStart, lighting.FogEnd, lighting.FogDensity));
-        SetVec3(_fogColor, new Vector3(fogColor.r, fogColor.g, fogColor.b));
+        SetVec3(_fogColor, new Vector3(lighting.FogColor.r, lighting.FogColor.g, lighting.FogColor.b));
+    }
+
+    /// <summary>Sets how the next meshes are shaded and the part of their texture they show (uniforms are sent only when they change).</summary>
+    public void SetItem(Rect uv, bool unlit)
+    {
+        var v = uv.width == 0f && uv.height == 0f ? new Vector4(0f, 0f, 1f, 1f) : new Vector4(uv.x, uv.y, uv.width, uv.height);
+        if (v != _currentUv)
+        {
+            _currentUv = v;
+            Rl.SetShaderValue(Shader, _uvRect, &v, ShaderUniformDataType.Vec4);
+        }
+        int u = unlit ? 1 : 0;
+        if (u != _currentUnlit)
+        {
+            _currentUnlit = u;
+            Rl.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Int);
+        }
     }
 
     private void SetVec3(int location, Vector3 v) => Rl.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);

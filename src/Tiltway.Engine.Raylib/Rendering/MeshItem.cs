@@ -3,7 +3,16 @@ namespace Tiltway.Engine.Raylib;
 /// <summary>Gives the arrays of a mesh when the cache does not hold its current version (called rarely, on the main thread).</summary>
 public delegate MeshArrays MeshReader(object mesh);
 
-/// <summary>One mesh drawn with one colour at one place.</summary>
+/// <summary>How a mesh item is shaded and in which pass it is drawn.</summary>
+public enum MeshShading
+{
+    /// <summary>Lit by the directional light and ambient term, fogged; opaque unless its colour or texture is translucent.</summary>
+    Lit,
+    /// <summary>A sprite: unlit, unfogged, both faces, drawn with the translucent items after the opaque ones.</summary>
+    Sprite,
+}
+
+/// <summary>One mesh drawn with one colour (and optionally one texture) at one place.</summary>
 public struct MeshItem
 {
     /// <summary>The mesh's identity: the cache keeps one upload per object.</summary>
@@ -14,12 +23,30 @@ public struct MeshItem
     public MeshReader Reader;
     /// <summary>Local-to-world matrix in engine space (row vectors, as the engine's transforms give it).</summary>
     public Matrix4x4 World;
-    /// <summary>The material's colour (multiplies vertex colours).</summary>
+    /// <summary>The material's colour (multiplies vertex colours and the texture).</summary>
     public Color Color;
+    /// <summary>The material's texture identity, or null for none.</summary>
+    public object? Texture;
+    /// <summary>The texture's version.</summary>
+    public int TextureVersion;
+    /// <summary>Reads the texture's pixels on a cache miss.</summary>
+    public TextureReader? TextureReader;
+    /// <summary>The part of the texture the mesh's 0..1 coordinates span (v = 0 at the bottom); an empty rectangle means all of it.</summary>
+    public Rect UvRect;
+    /// <summary>Lit mesh or sprite.</summary>
+    public MeshShading Shading;
+    /// <summary>Among translucent items: lower orders draw first (under higher ones), then farther before nearer.</summary>
+    public int SortingOrder;
     /// <summary>Layer (0..31) tested against the camera's culling mask.</summary>
     public int Layer;
     /// <summary>Items with the same key (same material) are drawn together.</summary>
     public int BatchKey;
+    /// <summary>Centre of the world-space box around the item (used when HasBounds).</summary>
+    public Vector3 BoundsCenter;
+    /// <summary>Half size of that box.</summary>
+    public Vector3 BoundsExtents;
+    /// <summary>True when the box is known, so the item can be skipped outside a camera's view.</summary>
+    public bool HasBounds;
 }
 
 /// <summary>A mesh's arrays as the engine holds them: front faces clockwise seen from the front, left-handed.</summary>

@@ -64,11 +64,60 @@ internal static class RaylibSpace
         };
     }
 
+    /// <summary>The view and projection (Raylib convention) a camera draws a viewport of the given pixel size with: the camera's own aspect when it has one, clip planes kept usable.</summary>
+    public static void CameraMatrices(in CameraPass cam, int viewportWidth, int viewportHeight, out Matrix4x4 view, out Matrix4x4 projection)
+    {
+        float aspect = cam.Aspect > 0f && float.IsFinite(cam.Aspect) ? cam.Aspect : viewportWidth / (float)Math.Max(1, viewportHeight);
+        float near = cam.NearClip > 0f ? cam.NearClip : 0.01f;
+        float far = cam.FarClip > near ? cam.FarClip : near + 1000f;
+        projection = cam.Orthographic
+            ? Orthographic(cam.OrthographicSize > 0f ? cam.OrthographicSize : 5f, aspect, near, far)
+            : Perspective(Math.Clamp(cam.FieldOfView, 0.01f, 179f), aspect, near, far);
+        view = View(cam.Position, cam.Rotation);
+    }
+
     /// <summary>Where a point in Raylib's world lands in normalised device coordinates (x right, y up, -1..1).</summary>
     public static Vector3 ToDevice(in Matrix4x4 projection, in Matrix4x4 view, Vector3 rightHandedPoint)
     {
         // Raylib matrices are column-vector; transpose back to multiply the System.Numerics way.
         Vector4 clip = Vector4.Transform(new Vector4(rightHandedPoint, 1f), Matrix4x4.Transpose(projection * view));
         return new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+    }
+
+    /// <summary>Where an engine point lands on a screen of the given size, in pixels from the bottom-left (z: OpenGL depth, -1 near to 1 far).</summary>
+    public static Vector3 ToScreen(in Matrix4x4 projection, in Matrix4x4 view, Vector3 enginePoint, int width, int height)
+    {
+        Vector3 ndc = ToDevice(projection, view, Point(enginePoint));
+        return new Vector3((ndc.X + 1f) * 0.5f * width, (ndc.Y + 1f) * 0.5f * height, ndc.Z);
+    }
+}
+
+/// <summary>The six planes of a camera's view volume, from a Raylib-convention view-projection; tests boxes in Raylib's space.</summary>
+internal readonly struct Frustum
+{
+    private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
+
+    public Frustum(in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        // Column vectors: clip = (P·V)·p, so each plane is the fourth row plus or minus another.
+        Matrix4x4 m = projection * view;
+        var r1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var r2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var r3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var r4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        _left = r4 + r1; _right = r4 - r1;
+        _bottom = r4 + r2; _top = r4 - r2;
+        _near = r4 + r3; _far = r4 - r3;
+    }
+
+    /// <summary>False when the box (Raylib space) lies wholly outside one of the planes.</summary>
+    public bool Touches(Vector3 center, Vector3 extents) =>
+        Inside(_left, center, extents) && Inside(_right, center, extents) && Inside(_bottom, center, extents)
+        && Inside(_top, center, extents) && Inside(_near, center, extents) && Inside(_far, center, extents);
+
+    private static bool Inside(Vector4 plane, Vector3 c, Vector3 e)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        return Vector3.Dot(n, c) + plane.W + Vector3.Dot(Vector3.Abs(n), e) >= 0f;
     }
 }

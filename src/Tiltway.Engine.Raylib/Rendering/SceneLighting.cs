@@ -9,6 +9,8 @@ public struct SceneLighting
     public Color LightColor;
     /// <summary>Ambient light added to every surface.</summary>
     public Color Ambient;
+    /// <summary>The colour surfaces fade to in the fog.</summary>
+    public Color FogColor;
     /// <summary>Which fog, if any.</summary>
     public FogKind Fog;
     /// <summary>Linear fog: distance where fog starts.</summary>
@@ -24,6 +26,7 @@ public struct SceneLighting
         LightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f)),
         LightColor = Color.white,
         Ambient = new Color(0.2f, 0.2f, 0.2f),
+        FogColor = new Color(0.5f, 0.5f, 0.5f),
         Fog = FogKind.None,
         FogStart = 0f,
         FogEnd = 300f,
@@ -31,7 +34,7 @@ public struct SceneLighting
     };
 }
 
-/// <summary>Distance fog toward each camera's clear colour.</summary>
+/// <summary>Distance fog toward the fog colour.</summary>
 public enum FogKind
 {
     /// <summary>No fog.</summary>

@@ -5,16 +5,34 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tiltway.Engine.Raylib;
 
-internal sealed unsafe class TextureCache : GpuCache<RlTexture>
+/// <summary>A texture on the GPU, whether any of its pixels is see-through, and how it wraps now.</summary>
+internal struct CachedTexture
+{
+    public RlTexture Texture;
+    public bool Translucent;
+    public bool Repeat;
+}
+
+internal sealed unsafe class TextureCache : GpuCache<CachedTexture>
 {
     private readonly Log _log;
 
     public TextureCache(Log log) => _log = log;
 
-    public bool TryGet(object key, int version, TextureReader reader, out RlTexture texture)
+    /// <summary>The texture's upload for its version; repeat tiles it (meshes), else its edges are clamped (sprites, UI).</summary>
+    public bool TryGet(object key, int version, TextureReader reader, bool repeat, out CachedTexture texture)
     {
         bool usable = Lookup(key, version, out texture, out bool miss);
-        if (!miss) return usable;
+        if (!miss)
+        {
+            if (usable && texture.Repeat != repeat)
+            {
+                Rl.SetTextureWrap(texture.Texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+                texture.Repeat = repeat;
+                Replace(key, texture);
+            }
+            return usable;
+        }
         TexturePixels pixels;
         try { pixels = reader(key); }
         catch (Exception e)
@@ -30,12 +48,13 @@ internal sealed unsafe class TextureCache : GpuCache<RlTexture>
             Store(key, version, default, false);
             return false;
         }
-        texture = Upload(pixels);
+        texture = new CachedTexture { Texture = Upload(pixels), Translucent = HasTranslucentPixels(pixels), Repeat = repeat };
+        if (repeat) Rl.SetTextureWrap(texture.Texture, TextureWrap.Repeat);
         Store(key, version, texture, true);
         return true;
     }
 
-    /// <summary>Makes a GPU texture from RGBA pixels, top row first.</summary>
+    /// <summary>Makes a GPU texture from RGBA pixels, top row first; its edges clamp.</summary>
     public static RlTexture Upload(in TexturePixels pixels)
     {
         fixed (byte* p = pixels.Rgba)
@@ -48,5 +67,14 @@ internal sealed unsafe class TextureCache : GpuCache<RlTexture>
         }
     }
 
-    protected override void Unload(RlTexture resource) => Rl.UnloadTexture(resource);
+    internal static bool HasTranslucentPixels(in TexturePixels pixels)
+    {
+        ReadOnlySpan<byte> rgba = pixels.Rgba;
+        int n = pixels.Width * pixels.Height * 4;
+        for (int i = 3; i < n; i += 4)
+            if (rgba[i] != 255) return true;
+        return false;
+    }
+
+    protected override void Unload(CachedTexture resource) => Rl.UnloadTexture(resource.Texture);
 }

@@ -31,7 +31,15 @@ public enum UiItemKind
     Image,
     /// <summary>Text laid out inside the rectangle.</summary>
     Text,
+    /// <summary>A textured (or plain, without a texture) rectangle shown as a pie slice around its centre: a radial fill.</summary>
+    RadialImage,
 }
+
+/// <summary>Weight and slant of a text.</summary>
+public enum UiFontStyle { Normal, Bold, Italic, BoldAndItalic }
+
+/// <summary>Where a radial fill starts.</summary>
+public enum UiRadialOrigin { Bottom = 0, Right = 1, Top = 2, Left = 3 }
 
 /// <summary>Where text sits inside its rectangle.</summary>
 public enum UiTextAlign
@@ -64,13 +72,33 @@ public struct UiItem
     public float FontSize;
     /// <summary>Text: alignment inside the rectangle.</summary>
     public UiTextAlign Align;
+    /// <summary>Text: weight and slant.</summary>
+    public UiFontStyle Style;
+    /// <summary>Text: line height as a multiple of the normal one (1.2 × the font size); 0 counts as 1.</summary>
+    public float LineSpacing;
+    /// <summary>Text: lines longer than the rectangle is wide break between words (or inside a word too long for a line).</summary>
+    public bool Wrap;
+    /// <summary>Text: whether a caret is drawn (an input field being edited, in the visible half of its blink).</summary>
+    public bool HasCaret;
+    /// <summary>Text: the caret stands before this character (the text's length: after the last).</summary>
+    public int CaretIndex;
+    /// <summary>Radial image: the filled fraction, 0 to 1.</summary>
+    public float FillAmount;
+    /// <summary>Radial image: where the fill starts.</summary>
+    public UiRadialOrigin FillOrigin;
+    /// <summary>Radial image: whether the fill grows clockwise.</summary>
+    public bool FillClockwise;
+    /// <summary>Rotation in degrees about Pivot, counter-clockwise on the y-up screen.</summary>
+    public float Rotation;
+    /// <summary>The screen point (pixels, bottom-left origin) the rotation turns about.</summary>
+    public Vector2 Pivot;
 
     /// <summary>A filled rectangle.</summary>
     public static UiItem Fill(Rect rect, Color color) => new() { Kind = UiItemKind.Rect, Rect = rect, Color = color };
 
     /// <summary>A text inside a rectangle.</summary>
     public static UiItem Label(Rect rect, string text, float fontSize, Color color, UiTextAlign align = UiTextAlign.MiddleCenter) =>
-        new() { Kind = UiItemKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Align = align };
+        new() { Kind = UiItemKind.Text, Rect = rect, Text = text, FontSize = fontSize, Color = color, Align = align, LineSpacing = 1f };
 
     /// <summary>A whole texture stretched over a rectangle.</summary>
     public static UiItem Picture(Rect rect, object texture, int version, TextureReader reader, Color tint) => new()

@@ -2,72 +2,64 @@ using Tiltway.Engine;
 
 namespace Tiltway.Demo;
 
-/// <summary>Drives the demo: the camera runs along the road, steered by the tilt; boxes behind it move ahead; the button counts clicks.</summary>
+/// <summary>Drives the check scene: the camera runs along the road at the slider's speed, steered by the tilt; what falls behind moves ahead; the HUD follows.</summary>
 internal sealed class DemoDirector : Behaviour
 {
     public Transform? CameraRig;
-    public Transform? Sun;
     public float Speed = 16f;
     public float RoadLength;
-    public List<DemoBox> Boxes = new();
+    public List<Transform> Recycled = new();
+    public Text? TiltText, SpeedText, ButtonLabel;
+    public Image? Dial;
+    public RectTransform? Arrow;
 
-    public bool ButtonHovered, ButtonHeld;
-    public int Clicks;
-    public string ClicksText = "Click me";
-    public string TiltText = "Tilt  +0.00 g";
+    private int _clicks;
     private int _tiltHundredths;
+    private int _shownSpeed = -1;
 
-    public void Add(DemoBox box) => Boxes.Add(box);
+    protected override void Awake() => Application.targetFrameRate = 60;
 
-    /// <summary>The button's rectangle in screen pixels (bottom-left origin).</summary>
-    public static Rect ButtonRect => new(40f, 40f, 240f, 72f);
-
-    protected override void Awake()
+    /// <summary>The button's click.</summary>
+    public void Click()
     {
-        PerEngine<DemoDirector>.Value = this;
-        Application.targetFrameRate = 60;
+        _clicks++;
+        if (ButtonLabel) ButtonLabel!.text = _clicks == 1 ? "Clicked once" : $"Clicked {_clicks} times";
     }
 
-    protected override void OnDestroy()
-    {
-        if (PerEngine<DemoDirector>.Value == this) PerEngine<DemoDirector>.Value = null;
-    }
+    /// <summary>The slider's value.</summary>
+    public void SetSpeed(float speed) => Speed = speed;
 
     protected override void Update()
     {
-        if (CameraRig is null) return;
+        if (!CameraRig) return;
         float dt = Time.deltaTime;
         float tilt = Input.acceleration.X;
-        Vector3 p = CameraRig.position;
+        Vector3 p = CameraRig!.position;
         p.Z += Speed * dt;
         p.X = Mathf.Clamp(p.X + tilt * 12f * dt, -3f, 3f);
         CameraRig.SetPositionAndRotation(p, Quaternion.Euler(9f, 0f, -tilt * 10f));
 
-        foreach (DemoBox box in Boxes)
+        for (int i = 0; i < Recycled.Count; i++)
         {
-            Transform t = box.transform;
-            Vector3 bp = t.position;
-            if (bp.Z < p.Z - 12f) t.position = new Vector3(bp.X, bp.Y, bp.Z + RoadLength);
+            Transform t = Recycled[i];
+            Vector3 at = t.position;
+            if (at.Z < p.Z - 12f) t.position = new Vector3(at.X, at.Y, at.Z + RoadLength);
         }
 
-        Vector2 pointer = new(Input.mousePosition.X, Input.mousePosition.Y);
-        ButtonHovered = ButtonRect.Contains(pointer);
-        if (Input.GetMouseButtonDown(0) && ButtonHovered) ButtonHeld = true;
-        if (Input.GetMouseButtonUp(0))
-        {
-            if (ButtonHeld && ButtonHovered)
-            {
-                Clicks++;
-                ClicksText = Clicks == 1 ? "Clicked once" : $"Clicked {Clicks} times";
-            }
-            ButtonHeld = false;
-        }
-
+        // Texts change only when what they show changes, so a steady HUD builds no strings.
         int hundredths = (int)MathF.Round(tilt * 100f);
-        if (hundredths != _tiltHundredths)
+        if (hundredths != _tiltHundredths && TiltText)
         {
             _tiltHundredths = hundredths;
-            TiltText = FormattableString.Invariant($"Tilt  {tilt:+0.00;-0.00} g");
+            TiltText!.text = FormattableString.Invariant($"Tilt  {tilt:+0.00;-0.00} g");
+        }
+        if (Arrow) Arrow!.localEulerAngles = new Vector3(0f, 0f, -tilt * 60f);
+        if (Dial) Dial!.fillAmount = Speed / DemoScene.MaxSpeed;
+        int shown = (int)MathF.Round(Speed);
+        if (shown != _shownSpeed && SpeedText)
+        {
+            _shownSpeed = shown;
+            SpeedText!.text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }
