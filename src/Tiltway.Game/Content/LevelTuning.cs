@@ -19,17 +19,17 @@ public static class LevelTuning
     /// <summary>The tank's capacity.</summary>
     public const float MaxFuel = 100f;
 
-    /// <summary>Fuel burnt per second of riding: a full tank lasts 20 s.</summary>
-    public const float FuelPerSecond = 5f;
+    /// <summary>Fuel burnt per second of riding: a full tank lasts 25 s.</summary>
+    public const float FuelPerSecond = 4f;
 
     /// <summary>Shortest wait between two fuel cans, seconds.</summary>
     public const float FuelMinWait = 3f;
 
     /// <summary>Longest wait between two fuel cans, seconds.</summary>
-    public const float FuelMaxWait = 7f;
+    public const float FuelMaxWait = 6f;
 
-    /// <summary>Where traffic and fuel cans appear (world z).</summary>
-    public const float SpawnZ = 100f;
+    /// <summary>Where traffic and fuel cans appear (world z): past the fog's end, so they drive out of the haze.</summary>
+    public const float SpawnZ = 150f;
 
     /// <summary>The despawn line of traffic and fuel cans: behind the camera, so nothing vanishes in view.</summary>
     public const float DespawnZ = -20f;

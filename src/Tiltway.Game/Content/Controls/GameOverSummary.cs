@@ -3,8 +3,10 @@ using System.Globalization;
 namespace Tiltway.Game.Content;
 
 /// <summary>The game-over panel's line: the run's score as it stood when the run ended, and the best score.</summary>
-/// <remarks>The score routine may still add the second under way after the run ends; the panel keeps the score that
-/// was compared with the best one, so the two numbers always agree.</remarks>
+/// <remarks>The panel opens in the same call that then raises the best score, and the score routine may still add the
+/// second under way after the run has ended. So the score is taken once, when the panel first opens for a run (a trip to
+/// the settings and back keeps it), and the best shown is the larger of the stored best and that score, which is
+/// exactly what the run manager stores.</remarks>
 public sealed class GameOverSummary : Behaviour
 {
     [SerializeField] internal Text hudScore = null!;
@@ -12,31 +14,27 @@ public sealed class GameOverSummary : Behaviour
     [SerializeField] internal Text newBest = null!;
     [SerializeField] internal PlayerDataSO playerData = null!;
 
-    private string _score = "0";
+    private bool _taken;
+    private int _score;
     private int _bestBefore;
-    private int _bestShown = int.MinValue;
 
     protected override void OnEnable()
     {
-        // The panel opens before the run manager raises the best score, so this is the best before this run.
-        _score = hudScore.text;
-        _bestBefore = playerData.HighScore;
-        _bestShown = int.MinValue;
-        newBest.gameObject.SetActive(false);
-        Show();
-    }
-
-    protected override void Update()
-    {
-        if (playerData.HighScore != _bestShown) Show();
-    }
-
-    private void Show()
-    {
-        int best = playerData.HighScore;
-        _bestShown = best;
+        if (!_taken)
+        {
+            _taken = true;
+            _score = int.TryParse(hudScore.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int score) ? score : 0;
+            _bestBefore = playerData.HighScore;
+        }
+        int best = Math.Max(playerData.HighScore, _score);
         summary.text = string.Create(CultureInfo.InvariantCulture, $"Score {_score}     Best {best}");
-        bool beaten = int.TryParse(_score, NumberStyles.Integer, CultureInfo.InvariantCulture, out int score) && score > _bestBefore && score == best;
-        if (newBest.gameObject.activeSelf != beaten) newBest.gameObject.SetActive(beaten);
+        newBest.gameObject.SetActive(_score > _bestBefore);
+    }
+
+    // Hidden for the settings the run is still over; hidden for anything else (a new run), the next game over is another.
+    protected override void OnDisable()
+    {
+        GameplayManager run = GameplayManager.Instance;
+        if (run is null || !run || run.GameplayState != GameplayState.GameOver) _taken = false;
     }
 }
