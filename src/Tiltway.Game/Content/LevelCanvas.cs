@@ -134,15 +134,15 @@ internal sealed class LevelCanvas
     {
         TimerPanel = Ui.Fill("TimerPanel", root).gameObject.AddComponent<CanvasGroup>();
         TimerPanel.blocksRaycasts = false;
-        Image band = Ui.Picture("Band", TimerPanel.transform, Ui.Centre, new Vector2(0f, 0f), new Vector2(0f, 300f), new Color(0.02f, 0.04f, 0.08f, 0.45f));
+        Image band = Ui.Picture("Band", TimerPanel.transform, Ui.Centre, new Vector2(0f, 70f), new Vector2(0f, 250f), new Color(0.02f, 0.04f, 0.08f, 0.4f));
         band.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         band.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-        Ui.Label("GetReady", TimerPanel.transform, Ui.Centre, new Vector2(0f, 118f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
-        Ui.Label("Hint", TimerPanel.transform, Ui.Centre, new Vector2(0f, -120f), new Vector2(1000f, 36f),
-            "A / D or Left / Right: steer     W: wheelie     S or Space: brake     Esc: pause", 21, TextAnchor.MiddleCenter, Color.white);
+        Ui.Label("GetReady", TimerPanel.transform, Ui.Centre, new Vector2(0f, 166f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
+        Image hintCard = Ui.RoundCard("HintCard", TimerPanel.transform, Ui.BottomCentre, new Vector2(0f, 30f), new Vector2(760f, 46f), Ui.Card, 12f);
+        Ui.CentredLabel("Hint", hintCard.transform, "A / D or Left / Right: steer     W: wheelie     S or Space: brake     Esc: pause", 19, Color.white, FontStyle.Normal);
 
         // The digit stands outside the panel, so a resumed run's countdown shows once the panel has faded away.
-        TimerText = Ui.Label("TimerText", root, Ui.Centre, new Vector2(0f, 4f), new Vector2(400f, 220f), "", 170, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        TimerText = Ui.Label("TimerText", root, Ui.Centre, new Vector2(0f, 60f), new Vector2(400f, 220f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         TimerText.transform.localScale = Vector3.Zero;
     }
 

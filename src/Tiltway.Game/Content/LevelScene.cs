@@ -20,7 +20,10 @@ public static class LevelScene
     public const float CameraPitch = 24f;
 
     /// <summary>Camera offset per unit of side input (the steering's look into the turn).</summary>
-    public const float CameraSideOffset = 0.3f;
+    public const float CameraSideOffset = 0.12f;
+
+    /// <summary>Camera roll per unit of lean, degrees: about 8 degrees at full lock.</summary>
+    public const float CameraRoll = 6f;
 
     /// <summary>Where the overtake volume stands (world z of its middle) and its depth: just behind the bike's trigger.</summary>
     public const float OvertakeZ = -6f, OvertakeDepth = 6f;
@@ -136,6 +139,7 @@ public static class LevelScene
         movement.wheeliePivotTrans = rig.Pivot;
         movement.cameraTransform = cameraRig;
         movement.cameraSideOffset = CameraSideOffset;
+        movement.maxTiltAngle = CameraRoll;
         movement.boxCollider = box;
 
         physics.inputReader = input;

@@ -22,6 +22,9 @@ internal static class LevelTraffic
         spawner.playerAttributesSO = attributes;
         spawner.vehiclePool = go.AddComponent<VechilePool>();
         spawner.zAxisSpawnPoint = LevelTuning.SpawnZ;
+        spawner.ninSpawnRate = LevelTuning.SlowTrafficWait;
+        spawner.midSpawnRate = LevelTuning.MidTrafficWait;
+        spawner.maxSpawnRate = LevelTuning.FastTrafficWait;
         spawner.vehiclePrefabs = new List<Vehicle>(Templates.Of(attributes).Vehicles);
         return spawner;
     }

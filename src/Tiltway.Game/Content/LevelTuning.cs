@@ -31,6 +31,9 @@ public static class LevelTuning
     /// <summary>Where traffic and fuel cans appear (world z): past the fog's end, so they drive out of the haze.</summary>
     public const float SpawnZ = 150f;
 
+    /// <summary>Seconds between vehicles below speed 100, from 100 to 170, and from 170 up.</summary>
+    public const float SlowTrafficWait = 1.6f, MidTrafficWait = 1f, FastTrafficWait = 0.5f;
+
     /// <summary>The despawn line of traffic and fuel cans: behind the camera, so nothing vanishes in view.</summary>
     public const float DespawnZ = -20f;
 

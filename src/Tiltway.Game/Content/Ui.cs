@@ -9,6 +9,7 @@ internal static class Ui
     public static readonly Vector2 TopCentre = new(0.5f, 1f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
     public static readonly Color Ink = new(0.07f, 0.08f, 0.11f);
     public static readonly Color Card = new(0.06f, 0.08f, 0.12f, 0.62f);
