@@ -75,8 +75,8 @@ public struct Oscillator
 
     private static float Wrap(float x) => x - MathF.Floor(x);
 
-    // Takes the corner off a jump in the wave, so square and saw alias far less.
-    private static float PolyBlep(float t, float dt)
+    /// <summary>The band-limiting correction at a jump of a wave (phase t, phase step dt): subtracting it takes the corner off, so squares and saws alias far less.</summary>
+    public static float PolyBlep(float t, float dt)
     {
         if (dt <= 0f) return 0f;
         if (t < dt)

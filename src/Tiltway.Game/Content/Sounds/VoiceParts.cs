@@ -79,20 +79,7 @@ internal struct SharpWave
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Blep(float t, float dt)
-    {
-        if (t < dt)
-        {
-            float x = t / dt;
-            return x + x - x * x - 1f;
-        }
-        if (t > 1f - dt)
-        {
-            float x = (t - 1f) / dt;
-            return x * x + x + x + 1f;
-        }
-        return 0f;
-    }
+    private static float Blep(float t, float dt) => Oscillator.PolyBlep(t, dt);
 }
 
 /// <summary>Reads an envelope along a note, exactly every 16 samples and in straight lines between.</summary>
