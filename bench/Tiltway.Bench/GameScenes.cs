@@ -36,6 +36,19 @@ internal static class GameScenes
 
     public static void Register(BenchHost host, RideOptions ride) => Register(host.Register, ride);
 
+    /// <summary>Active vehicles in the scene (the bench's count, outside any timed stretch).</summary>
+    public static int VehiclesOnRoad()
+    {
+        int n = 0;
+        IReadOnlyList<GameObject> objects = Tiltway.Engine.Engine.Current.Scenes.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject go = objects[i];
+            if (go && go.activeInHierarchy && go.GetComponent<Tiltway.Game.Road.Vehicle>() is not null) n++;
+        }
+        return n;
+    }
+
     /// <summary>True while the run is in play (a scene without a run manager counts as riding).</summary>
     public static bool Riding()
     {

@@ -21,7 +21,12 @@ public static class Program
         {
             case "tweens": return TweenBench.Run();
             case "audio": AudioBench.Run(); return 0;
+            case "sim": return SimBench.Run(rest);
+            case "alloc": return AllocBench.Run(rest);
             case "draw": return DrawBench.Run(rest);
+            case "startup": return StartupBench.Run(rest);
+            case "startup-child": return StartupBench.Child(rest);
+            case "memory": return MemoryBench.Run(rest);
             default:
                 Console.WriteLine(Usage);
                 return args.Length == 0 ? 0 : 2;

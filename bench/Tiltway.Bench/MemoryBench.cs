@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Tiltway.Engine.Raylib;
+
+namespace Tiltway.Bench;
+
+// Peak resident memory of a ride in the window, paced as the game paces itself, for two minutes by the
+// clock: the process's high-water mark (VmHWM) at the end, which holds everything from start-up on
+// (runtime, JIT, the window and the software renderer, the scene's meshes and sounds).
+internal static class MemoryBench
+{
+    public static int Run(IReadOnlyList<string> args)
+    {
+        double seconds = Options.Double(args, "--seconds", 120);
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
+        {
+            Console.Error.WriteLine("memory needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 1;
+        }
+        string data = Path.Combine(Path.GetTempPath(), "tiltway-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var rss = new Samples(1 << 16);
+        var watch = new Stopwatch();
+        long next = 0;
+        double riddenSeconds = 0;
+        int frames = 0;
+        int gen0 = 0, gen2 = 0;
+        try
+        {
+            using var host = new RaylibHost(new RaylibHostOptions { Seed = 1, DataPath = data, LogSinks = [new LineRecorder(1 << 16)] });
+            GameScenes.Register(host.Register, new RideOptions
+            {
+                QuitWhen = () =>
+                {
+                    if (!watch.IsRunning)
+                    {
+                        if (GameScenes.Riding()) { watch.Start(); gen0 = GC.CollectionCount(0); gen2 = GC.CollectionCount(2); }
+                        return false;
+                    }
+                    frames++;
+                    long t = watch.ElapsedMilliseconds;
+                    if (t >= next)
+                    {
+                        next += 1000;
+                        rss.Add((long)(ProcStatus.ResidentMiB() * 1024));
+                    }
+                    riddenSeconds = t / 1000.0;
+                    return riddenSeconds >= seconds;
+                },
+            });
+            host.Run(GameScenes.Play);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+        double peak = ProcStatus.PeakMiB();
+        GCMemoryInfo gc = GC.GetGCMemoryInfo(GCKind.Any);
+        var report = new Report("Memory: peak resident memory during a ride", "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command("memory"));
+        report.Row("peak resident memory (VmHWM), whole process", Report.F(peak, 0) + " MB", "< 200 MB", peak < 200);
+        report.Row("resident memory while riding: first second / last second / highest",
+            FormattableString.Invariant($"{rss.Values[0] / 1024.0:F0} / {rss.Values[^1] / 1024.0:F0} / {rss.Max() / 1024.0:F0} MB"));
+        report.Row("managed heap after the ride", FormattableString.Invariant($"{gc.HeapSizeBytes / 1048576.0:F1} MB (GC committed {gc.TotalCommittedBytes / 1048576.0:F1} MB)"));
+        report.Row("collections while riding (gen 0 / gen 2)", $"{GC.CollectionCount(0) - gen0} / {GC.CollectionCount(2) - gen2}");
+        report.Note(FormattableString.Invariant($"{riddenSeconds:F0} s of riding ({frames} frames, paced by the game's own frame rate) after the countdown; MB here are MiB, from /proc/self/status."));
+        report.Print();
+        return 0;
+    }
+}
