@@ -16,7 +16,7 @@ internal static class AllocBench
         GameScenes.Register(host, new RideOptions());
         host.Load(GameScenes.Play);
         for (int i = 0; i < 600 && !Riding(host); i++) host.Step(Dt, true);
-        for (int i = 0; i < warm; i++) host.Step(Dt, true);
+        SimBench.WarmUp(host, warm, true);
 
         var bytes = new Samples(frames);
         var frameNumbers = new Samples(frames);
@@ -68,7 +68,7 @@ internal static class AllocBench
         sorted.Sort((a, b) => b.Value.Bytes.CompareTo(a.Value.Bytes));
         foreach (var g in sorted)
             report.Row("  frames that logged: " + g.Key, FormattableString.Invariant($"{g.Value.Frames} frames, {g.Value.Bytes} B ({g.Value.Bytes / (double)g.Value.Frames:F0} B each)"));
-        report.Note(FormattableString.Invariant($"After {warm} frames of play (pools grown, code compiled); 60 fps simulated, the frame's sound mixed after it as the headless host does. Log lines go to the game's log file, as in the game."));
+        report.Note(FormattableString.Invariant($"After at least {warm} frames and 3 s of play (pools grown, hot code recompiled); 60 fps simulated, the frame's sound mixed after it as the headless host does. Log lines go to the game's log file, as in the game."));
         report.Print();
         return 0;
     }

@@ -18,7 +18,7 @@ internal static unsafe class BareLoop
 {
     public sealed record Result(double Fps, Samples FrameTicks, int Meshes, int Glyphs, int UiItems, string Renderer);
 
-    public static Result Run(FrameSnapshot frame, int width, int height, double warmSeconds, double seconds)
+    public static Result Run(FrameSnapshot frame, int width, int height, double warmSeconds, double seconds, bool litShader = false)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.InitWindow(width, height, "Tiltway bare loop");
@@ -35,6 +35,12 @@ internal static unsafe class BareLoop
                 meshes[i].Add((uploads[m.Mesh], BareSpace.Model(m.World), ToRaylib(m.Color)));
         }
         Material material = Rl.LoadMaterialDefault();
+        Shader? lit = null;
+        if (litShader && frame.Cameras.Count > 0)
+        {
+            lit = BareLitShader.Load(frame.Lighting, BareSpace.Point(frame.Cameras[0].Pass.Position));
+            material.Shader = lit.Value;
+        }
         Font font = LoadFont();
         var texts = new List<(nint Utf8, Vector2 At, float Size, RlColor Color)>();
         var rects = new List<(Raylib_cs.Rectangle Box, RlColor Color)>();
@@ -103,6 +109,7 @@ internal static unsafe class BareLoop
         foreach ((nint utf8, _, _, _) in texts) NativeMemory.Free((void*)utf8);
         Rl.UnloadFont(font);
         foreach (RlMesh m in uploads.Values) Rl.UnloadMesh(m);
+        if (lit is { } shader) Rl.UnloadShader(shader);
         Rl.CloseWindow();
         int meshCount = 0;
         foreach (var list in meshes) meshCount += list.Count;

@@ -20,6 +20,7 @@ internal static class DrawBench
             "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command("draw"));
         var gameFps = new List<double>();
         var bareFps = new List<double>();
+        var bareLitFps = new List<double>();
         string renderer = "";
         for (int round = 1; round <= rounds; round++)
         {
@@ -30,6 +31,7 @@ internal static class DrawBench
                 return 1;
             }
             BareLoop.Result bare = BareLoop.Run(capture.Snapshot, width, height, 2, seconds);
+            BareLoop.Result bareLit = BareLoop.Run(capture.Snapshot, width, height, 2, seconds, litShader: true);
             renderer = bare.Renderer;
             gameFps.Add(fps);
             bareFps.Add(bare.Fps);
@@ -40,12 +42,16 @@ internal static class DrawBench
                 $"{fps:F0} fps (frame {ms:F2} ms median, {p99:F2} ms p99; draw list {collect:F0} µs); {capture.MeshCounts.Median()} meshes, {capture.GlyphCounts.Median()} glyphs, {capture.UiCounts.Median()} other UI items"));
             report.Row($"round {round}: bare loop", FormattableString.Invariant(
                 $"{bare.Fps:F0} fps (frame {bare.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median); {bare.Meshes} meshes, {bare.Glyphs} glyphs, {bare.UiItems} other UI items"));
+            report.Row($"round {round}: bare loop with the game's lit shader", FormattableString.Invariant(
+                $"{bareLit.Fps:F0} fps (frame {bareLit.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median)"));
+            bareLitFps.Add(bareLit.Fps);
         }
         double game = Median(gameFps), bareMedian = Median(bareFps), ratio = game / bareMedian;
         report.Row("game, median of rounds", Report.F(game) + " fps", "≥ 120 fps", game >= 120);
         report.Row("game / bare loop", Report.F(ratio, 2), "≥ 0.85", ratio >= 0.85);
+        report.Row("game / bare loop with the game's lit shader", Report.F(game / Median(bareLitFps), 2));
         report.Note($"1280×720 window under xvfb-run, OpenGL renderer: {renderer}. Unpaced: the bench holds Application.targetFrameRate at 0; the rider is kept alive (wheelie flag held, tank refilled) at top speed.");
-        report.Note(FormattableString.Invariant($"Each round: {warm:F0} s of riding to warm up, then {seconds:F0} s counted; the bare loop then draws the captured frame for {seconds:F0} s."));
+        report.Note(FormattableString.Invariant($"Each round: {warm:F0} s of riding to warm up, then {seconds:F0} s counted; the bare loop then draws the captured frame for {seconds:F0} s with Raylib's default shader (the library's limit, used for the ratio), and again with a copy of the game's lit shader (light, ambient, fog), which shows what that shading costs apart from the rest."));
         report.Print();
         return 0;
     }

@@ -80,13 +80,14 @@ internal sealed class FrameSnapshot
     public List<CameraView> Cameras { get; } = new();
     public List<UiItem> Ui { get; } = new();
     public Color Clear = Color.black;
+    public SceneLighting Lighting;
 
     public int MeshCount { get { int n = 0; foreach (CameraView c in Cameras) n += c.Meshes.Count; return n; } }
     public int GlyphCount => FrameCapture.Glyphs(Ui);
 
     public static FrameSnapshot Take(FrameDrawList list)
     {
-        var s = new FrameSnapshot();
+        var s = new FrameSnapshot { Lighting = list.Lighting };
         var arrays = new Dictionary<object, MeshData>(ReferenceEqualityComparer.Instance);
         foreach (CameraPass cam in list.Cameras)
         {

@@ -79,4 +79,17 @@ internal static unsafe class ThreadCpu
         TimeSpec t;
         return ClockGetTime(ClockThreadCputimeId, &t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
     }
+
+    /// <summary>What a reading costs, as two readings with nothing between them show it (median of many); subtracted from each frame's figure.</summary>
+    public static long Overhead()
+    {
+        var s = new Samples(10_001);
+        for (int i = 0; i < 10_001; i++)
+        {
+            long a = Nanoseconds();
+            long b = Nanoseconds();
+            s.Add(b - a);
+        }
+        return s.Median();
+    }
 }

@@ -23,6 +23,7 @@ public static class Program
             case "audio": AudioBench.Run(); return 0;
             case "sim": return SimBench.Run(rest);
             case "alloc": return AllocBench.Run(rest);
+            case "micro": return MicroBench.Run(rest);
             case "draw": return DrawBench.Run(rest);
             case "startup": return StartupBench.Run(rest);
             case "startup-child": return StartupBench.Child(rest);

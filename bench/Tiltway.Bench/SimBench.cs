@@ -46,7 +46,7 @@ internal static class SimBench
         }
         GrowthNotes(report, results, true);
         GrowthNotes(report, results, false);
-        report.Note(FormattableString.Invariant($"{frames} frames counted per load ({Math.Max(2_000, frames / 10)} at x1000), after {warm} frames of play (pools grown, code compiled). CPU time is the main thread's own (CLOCK_THREAD_CPUTIME_ID); frames/s is counted frames over their wall time."));
+        report.Note(FormattableString.Invariant($"{frames} frames counted per load ({Math.Max(2_000, frames / 10)} at x1000), after at least {warm} frames and 3 s of play (pools grown, hot code recompiled). CPU time is the main thread's own (CLOCK_THREAD_CPUTIME_ID, less the cost of reading that clock); frames/s is counted frames over their wall time."));
         report.Note("The rider is kept in play by the bench: the wheelie flag is held each frame (traffic passes through) and the tank refilled; PlayerAttributesSO.MinSpeed is raised to MaxSpeed, so the bike rides at top speed from the first frame of play and the spawn interval is the shortest.");
         report.Print();
         return 0;
@@ -72,7 +72,8 @@ internal static class SimBench
         GameScenes.Register(host, new RideOptions { TrafficFactor = factor });
         host.Load(GameScenes.Play);
         for (int i = 0; i < 600 && !Riding(host); i++) host.Step(Dt, mix);
-        for (int i = 0; i < warm; i++) host.Step(Dt, mix);
+        WarmUp(host, warm, mix);
+        long overhead = ThreadCpu.Overhead();
         var cpu = new Samples(frames);
         var wall = new Samples(frames);
         long vehicles = 0, counts = 0;
@@ -85,7 +86,7 @@ internal static class SimBench
             host.Step(Dt, mix);
             long w1 = Stopwatch.GetTimestamp();
             long c1 = ThreadCpu.Nanoseconds();
-            cpu.Add(c1 - c0);
+            cpu.Add(Math.Max(0, c1 - c0 - overhead));
             wall.Add((long)((w1 - w0) * (1e9 / Stopwatch.Frequency)));
             if (i % 60 == 0)
             {
@@ -96,6 +97,14 @@ internal static class SimBench
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return new Result(factor, mix, vehicles / (double)Math.Max(1, counts), cpu.Median(), cpu.Quantile(0.99), wall.Median(), wall.Quantile(0.99),
             frames / seconds, Riding(host));
+    }
+
+    /// <summary>At least the given frames, and at least 3 s by the clock: the runtime recompiles hot code
+    /// with full optimisation only after it has run a while, and the game's steady state is that code.</summary>
+    public static void WarmUp(BenchHost host, int frames, bool mix)
+    {
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + 3 * System.Diagnostics.Stopwatch.Frequency;
+        for (int i = 0; i < frames || System.Diagnostics.Stopwatch.GetTimestamp() < until; i++) host.Step(Dt, mix);
     }
 
     private static bool Riding(BenchHost host)
