@@ -34,10 +34,7 @@ internal sealed class SceneCatalog
     public static SceneCatalog Build()
     {
         var catalog = new SceneCatalog();
-        // The game's scenes register here, in one call, when they exist:
-        //     Tiltway.Game.Content.Scenes.RegisterAll(catalog.Add);
-        // and the backend's own check scene below goes.
-        Demo.DemoScene.Register(catalog.Add);
+        Tiltway.Game.Content.Scenes.RegisterAll(catalog.Add);
         return catalog;
     }
 }

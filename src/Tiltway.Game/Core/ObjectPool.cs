@@ -6,6 +6,9 @@ public class ObjectPool<T> : Behaviour where T : Component
     private readonly Dictionary<GameObject, Queue<T>> objectPools = new();
     private readonly Dictionary<T, GameObject> instanceToPrefab = new();
 
+    /// <summary>Every copy this pool has made, handed out or waiting.</summary>
+    internal IReadOnlyCollection<T> Instances => instanceToPrefab.Keys;
+
     /// <summary>Makes poolSize inactive copies of every template, replacing any queue a template had.</summary>
     public void InitializePools(List<T> prefabs, int poolSize)
     {

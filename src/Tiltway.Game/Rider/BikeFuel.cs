@@ -27,7 +27,7 @@ public sealed class BikeFuel : Behaviour
     private void FuelConsumtion()
     {
         // Tested before the drain: the frame that empties the tank shows the empty gauge, the next one ends the run.
-        if (_fuel <= 0f) RunServices.GameOver();
+        if (_fuel <= 0f) GameplayManager.Instance.GameOver();
         if (_fuel > maxFuel) return;
         _fuel = Mathf.Clamp(_fuel - fuelAverage * Time.deltaTime, 0f, maxFuel);
         fuelFillImg.color = gradient.Evaluate(_fuel / maxFuel);

@@ -16,7 +16,7 @@ public sealed class OvertakeDetector : Behaviour
     private void DetectOvertake(GameObject obj)
     {
         if (!obj.CompareTag(StringUtility.HurdleTag) || playerAttributesSO.CurrentSpeed < CoinSpeed) return;
-        RunServices.SetCoins();
-        RunServices.PlayEffect(StringUtility.OvertakeSFX);
+        GameplayManager.Instance.SetCoins();
+        AudioManager.Instance.PlayEffect(StringUtility.OvertakeSFX);
     }
 }

@@ -24,7 +24,7 @@ public sealed class PlayerCollisionDectector : Behaviour
         }
         if (obj.CompareTag(StringUtility.FuelPickupTag))
         {
-            RunServices.PlayEffect(StringUtility.FuelPickupSFX);
+            AudioManager.Instance.PlayEffect(StringUtility.FuelPickupSFX);
             bikeFuel.FillupFuel();
         }
         if (obj.CompareTag(StringUtility.JumpPointTag) && inputReader.IsWheelie)
@@ -38,10 +38,10 @@ public sealed class PlayerCollisionDectector : Behaviour
         // Leaving Play at once makes this the only crash: later contacts of the same step are ignored.
         GameplayManager.Instance.GameplayState = GameplayState.Pause;
         BikeAudioManager.Instance.BikeSpeedSFXVolume(0f);
-        RunServices.PlayEffect(StringUtility.CrashSFX);
+        AudioManager.Instance.PlayEffect(StringUtility.CrashSFX);
         StartCoroutine(bikeVFXManager.PlayDamageVFX());
         Vibration.Vibrate(CrashVibrationMs);
         yield return new WaitForSeconds(gameoverDelay);
-        RunServices.GameOver();
+        GameplayManager.Instance.GameOver();
     }
 }

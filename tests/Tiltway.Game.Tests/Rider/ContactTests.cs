@@ -4,9 +4,11 @@ namespace Tiltway.Game.Tests.Rider;
 
 public class CrashTests
 {
-    // Notes what the rider looks like at an instant: run state, engine volume, damage effect, vibrations.
-    private static string Moment(RiderRig rig, string what) =>
-        $"{what}: {rig.Run.GameplayState}, engine {rig.EngineSource.volume}, damage {(rig.Damage.activeSelf ? "on" : "off")}, vibrations {rig.Platform.Vibrations.Count}";
+    // Notes what the rider looks like at an instant: run state, engine volume, whether an effect is sounding,
+    // damage effect, vibrations, and whether the camera has left where it stood when the frame began.
+    private static string Moment(RiderRig rig, string what, Vector3 camAt) =>
+        $"{what}: {rig.Run.GameplayState}, engine {rig.EngineSource.volume}, effects {(rig.Audio.effectsSource.isPlaying ? "sounding" : "silent")}, " +
+        $"damage {(rig.Damage.activeSelf ? "on" : "off")}, vibrations {rig.Platform.Vibrations.Count}, camera {(rig.Cam.transform.localPosition == camAt ? "still" : "moved")}";
 
     // Shows itself on the damage effect object: notes the moment it is switched on.
     private sealed class OnShow : Behaviour
@@ -19,30 +21,38 @@ public class CrashTests
     public void A_crash_pauses_silences_sounds_shows_damage_vibrates_shakes_then_ends_the_run()
     {
         var moments = new List<string>();
+        Vector3 camAt = default;
         RiderRig? r = null;
         using var rig = new RiderRig(x =>
         {
             r = x;
-            x.Damage.AddComponent<OnShow>().Shown = () => moments.Add(Moment(r!, "damage shown"));
+            x.Damage.AddComponent<OnShow>().Shown = () => moments.Add(Moment(r!, "damage shown", camAt));
         });
-        rig.Calls.OnCall = c => moments.Add(Moment(rig, c));
-        rig.Platform.OnVibrate = ms => moments.Add(Moment(rig, $"vibrate {ms}"));
+        rig.OnEffectAsked = key => moments.Add(Moment(rig, key + " asked", camAt));
+        rig.Platform.OnVibrate = ms => moments.Add(Moment(rig, $"vibrate {ms}", camAt));
         rig.Do(() => rig.EngineSource.volume = 0.5f);
         rig.State = GameplayState.Play;
         GameObject car = rig.Thing(StringUtility.HurdleTag, "Car");
         rig.MoveTo(rig.Read(() => rig.Bike.transform.position), car);
-        Vector3 camAt = rig.Read(() => rig.Cam.transform.localPosition);
 
         // The contact comes at the first frame with a physics step.
-        Assert.True(rig.Host.RunUntil(() => rig.Run.GameplayState == GameplayState.Pause, 1f));
+        for (int i = 0; i < 60 && rig.State != GameplayState.Pause; i++)
+        {
+            camAt = rig.Read(() => rig.Cam.transform.localPosition);
+            rig.Frames(1);
+        }
+        Assert.Equal(GameplayState.Pause, rig.State);
         Assert.Equal(
         [
-            "CrashSFX: Pause, engine 0, damage off, vibrations 0",
-            "damage shown: Pause, engine 0, damage on, vibrations 0",
-            "vibrate 70: Pause, engine 0, damage on, vibrations 1",
+            "CrashSFX asked: Pause, engine 0, effects silent, damage off, vibrations 0, camera still",
+            "damage shown: Pause, engine 0, effects sounding, damage on, vibrations 0, camera still",
+            "vibrate 70: Pause, engine 0, effects sounding, damage on, vibrations 1, camera still",
         ], moments);
         Assert.Equal([70], rig.Platform.Vibrations);
-        // The 0.2-s shake began in the crash frame; 12 more frames follow.
+        // The crash sound began with the mix that followed the crash frame.
+        double crashAt = rig.LastMixStart;
+        Assert.Equal([crashAt], rig.HeardAt(StringUtility.CrashSFX));
+        // The 0.2-s shake began in the crash frame, after the vibration; 12 more frames follow.
         Assert.NotEqual(camAt, rig.Read(() => rig.Cam.transform.localPosition));
         int moved = 0;
         for (int i = 0; i < 30; i++)
@@ -59,18 +69,23 @@ public class CrashTests
         rig.Frames(1);
         Assert.False(rig.Read(() => rig.Damage.activeSelf));
         rig.Frames(119);
-        Assert.Equal(0, rig.Calls.Count("GameOver"));
+        Assert.Equal(GameplayState.Pause, rig.State);
+        Assert.Equal(["HUD"], rig.Showing());
+        Assert.Equal([StringUtility.CrashSFX], rig.Heard());
         rig.Frames(1);
-        Assert.Equal(["CrashSFX", "GameOver"], rig.Calls.Calls);
+        Assert.Equal(GameplayState.GameOver, rig.State);
+        Assert.Equal(["GameOver"], rig.Showing());
+        Assert.Equal([StringUtility.CrashSFX, StringUtility.GameoverSFX], rig.Heard());
+        Assert.Equal(3.0, rig.HeardAt(StringUtility.GameoverSFX)[0] - crashAt, 1e-9);
         rig.Frames(300);
-        Assert.Equal(1, rig.Calls.Count("GameOver"));
+        Assert.Equal([StringUtility.CrashSFX, StringUtility.GameoverSFX], rig.Heard());
+        Assert.Equal(RiderRig.StartCash, rig.Cash);
     }
 
     [Fact]
     public void The_crash_sequence_starts_with_the_sound_service_call_without_a_presence_test()
     {
-        using var rig = new RiderRig();
-        rig.Do(() => RunServices.StandIn = null);   // the real services: no sound service in this scene
+        using var rig = new RiderRig(withSoundService: false);
         rig.State = GameplayState.Play;
         rig.Touch(rig.Thing(StringUtility.HurdleTag));
         // Pause and silence came first; the missing service ended the sequence before the damage effect.
@@ -79,6 +94,10 @@ public class CrashTests
         Assert.False(rig.Read(() => rig.Damage.activeSelf));
         Assert.Empty(rig.Platform.Vibrations);
         Assert.Equal(1, rig.Host.Log.Count(LogLevel.Error, "NullReferenceException"));
+        // Nor does the game over follow.
+        rig.Frames(200);
+        Assert.Equal(GameplayState.Pause, rig.State);
+        Assert.Equal(["HUD"], rig.Showing());
     }
 
     [Fact]
@@ -88,7 +107,9 @@ public class CrashTests
         rig.State = GameplayState.Play;
         rig.Touch(rig.Thing(StringUtility.HurdleTag, "Car"), rig.Thing(StringUtility.HurdleTag, "Truck"));
         rig.Frames(200);
-        Assert.Equal(["CrashSFX", "GameOver"], rig.Calls.Calls);
+        // Two crash sounds in one frame would be heard as one louder sound, not as the crash.
+        Assert.Equal([StringUtility.CrashSFX, StringUtility.GameoverSFX], rig.Heard());
+        Assert.Equal(GameplayState.GameOver, rig.State);
         Assert.Single(rig.Platform.Vibrations);
     }
 
@@ -103,7 +124,7 @@ public class CrashTests
         rig.Touch(rig.Thing(StringUtility.HurdleTag));
         rig.Frames(200);
         Assert.Equal(state, rig.State);
-        Assert.Empty(rig.Calls.Calls);
+        rig.AssertServicesNotCalled();
         Assert.Empty(rig.Platform.Vibrations);
     }
 
@@ -118,7 +139,7 @@ public class CrashTests
         Vector3 camAt = rig.Read(() => rig.Cam.transform.localPosition);
         rig.Frames(30);
         Assert.Equal(GameplayState.Play, rig.State);
-        Assert.Empty(rig.Calls.Calls);
+        rig.AssertServicesNotCalled();
 
         // Out of the trigger and back in once the wheelie is over.
         rig.MoveTo(RiderRig.Far, car);
@@ -126,7 +147,7 @@ public class CrashTests
         rig.Do(() => rig.Reader.IsWheelie = false);
         rig.Touch(car);
         Assert.Equal(GameplayState.Pause, rig.State);
-        Assert.Equal(["CrashSFX"], rig.Calls.Calls);
+        Assert.Equal([StringUtility.CrashSFX], rig.Heard());
     }
 }
 
@@ -143,7 +164,7 @@ public class PickupAndJumpPointTests
         GameObject can = rig.Thing(StringUtility.FuelPickupTag);
         rig.Do(() => rig.Reader.IsWheelie = true);   // a wheelie does not matter
         rig.Touch(can);
-        Assert.Equal([StringUtility.FuelPickupSFX], rig.Calls.Calls);
+        Assert.Equal([StringUtility.FuelPickupSFX], rig.Heard());
         // Full, less one or two frames of drain since.
         Assert.InRange(rig.Read(() => rig.Gauge.value), 99.6f, 100f);
         // The pickup stays where it is: the road takes it away.
@@ -162,7 +183,7 @@ public class PickupAndJumpPointTests
         rig.Touch(rig.Thing(StringUtility.FuelPickupTag));
         rig.State = GameplayState.Play;
         rig.Frames(1);
-        Assert.Empty(rig.Calls.Calls);
+        rig.AssertServicesNotCalled();
         Assert.True(rig.Read(() => rig.Gauge.value) < 51f);
     }
 
@@ -178,7 +199,7 @@ public class PickupAndJumpPointTests
         rig.Touch(rig.Thing(StringUtility.JumpPointTag));
         Assert.Equal(jumps, rig.Read(() => rig.Reader.IsJump) || rig.Read(() => rig.Bike.transform.position.Y) > 0f);
         Assert.Equal(GameplayState.Play, rig.State);
-        Assert.Empty(rig.Calls.Calls);
+        rig.AssertServicesNotCalled();
     }
 }
 
@@ -195,6 +216,9 @@ public class OvertakeTests
     {
         // The movement is off so the speed stays as set.
         using var rig = new RiderRig(r => r.Movement.enabled = false);
+        // The coin is in the wallet and saved by the time the sound is asked for.
+        var asked = new List<string>();
+        rig.OnEffectAsked = key => asked.Add($"{key} at cash {rig.Data.Cash}, saved {rig.SavedCash}");
         rig.Do(() =>
         {
             rig.Attributes.CurrentSpeed = speed;
@@ -204,8 +228,12 @@ public class OvertakeTests
         GameObject car = rig.Thing(tag);
         rig.MoveTo(RiderRig.OvertakePoint, car);
         rig.Frames(30);   // staying inside earns nothing more
-        Assert.Equal(coins, rig.Calls.Count("SetCoins"));
-        Assert.Equal(coins == 0 ? [] : new[] { "SetCoins", StringUtility.OvertakeSFX }, rig.Calls.Calls);
+        Assert.Equal(RiderRig.StartCash + coins, rig.Cash);
+        Assert.Equal(RiderRig.StartCash + coins, rig.SavedCash);
+        Assert.Equal(coins.ToString(), rig.CoinsText);
+        int after = RiderRig.StartCash + 1;
+        Assert.Equal(coins == 0 ? [] : [$"{StringUtility.OvertakeSFX} at cash {after}, saved {after}"], asked);
+        Assert.Equal(coins == 0 ? [] : [StringUtility.OvertakeSFX], rig.Heard());
     }
 
     [Fact]
@@ -222,6 +250,8 @@ public class OvertakeTests
         rig.Frames(2);
         rig.MoveTo(RiderRig.OvertakePoint, car);
         rig.Frames(2);
-        Assert.Equal(3, rig.Calls.Count("SetCoins"));
+        Assert.Equal(RiderRig.StartCash + 3, rig.Cash);
+        Assert.Equal(RiderRig.StartCash + 3, rig.SavedCash);
+        Assert.Equal("3", rig.CoinsText);
     }
 }

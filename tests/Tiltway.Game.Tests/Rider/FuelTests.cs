@@ -7,11 +7,6 @@ public class FuelTests
     private static RiderRig FuelRig(Action<RiderRig>? configure = null)
     {
         var rig = new RiderRig(configure);
-        // As the run manager does, a game over leaves play.
-        rig.Calls.OnCall = c =>
-        {
-            if (c == "GameOver") rig.Run.GameplayState = GameplayState.GameOver;
-        };
         rig.State = GameplayState.Play;
         return rig;
     }
@@ -27,15 +22,17 @@ public class FuelTests
             rig.Frames(1);
             if (frame == 600) atTenSeconds = rig.Read(() => rig.Gauge.value);
             if (empty < 0 && rig.Read(() => rig.Gauge.value) == 0f) empty = frame;
-            if (rig.Calls.Count("GameOver") > 0) over = frame;
+            if (rig.State == GameplayState.GameOver) over = frame;
         }
         // 600 drains of 10/60 leave a rounding residue in single precision; the next frame clamps it to 0.
         Assert.InRange(atTenSeconds, 1e-7f, 1e-3f);
         Assert.Equal(601, empty);
         Assert.Equal(empty + 1, over);
-        Assert.Equal(GameplayState.GameOver, rig.State);
+        Assert.Equal(["GameOver"], rig.Showing());
+        // The game-over sound began with the mix after that frame.
+        Assert.Equal([rig.LastMixStart], rig.HeardAt(StringUtility.GameoverSFX));
         rig.Frames(60);
-        Assert.Equal(1, rig.Calls.Count("GameOver"));
+        Assert.Equal([StringUtility.GameoverSFX], rig.Heard());
         Assert.Equal(Color.red, rig.Read(() => rig.GaugeFill.color));
     }
 
@@ -65,7 +62,7 @@ public class FuelTests
         rig.Frames(600);
         Assert.Equal(level, rig.Read(() => rig.Gauge.value));
         Assert.Equal(color, rig.Read(() => rig.GaugeFill.color));
-        Assert.Empty(rig.Calls.Calls);
+        rig.AssertServicesNotCalled();
     }
 
     [Fact]
@@ -94,7 +91,8 @@ public class FuelTests
         // A retry: back to play with the tank as it was, so the run ends again at once.
         rig.State = GameplayState.Play;
         rig.Frames(1);
-        Assert.Equal(2, rig.Calls.Count("GameOver"));
+        Assert.Equal(GameplayState.GameOver, rig.State);
+        Assert.Equal([StringUtility.GameoverSFX, StringUtility.GameoverSFX], rig.Heard());
     }
 
     [Fact]
@@ -102,7 +100,8 @@ public class FuelTests
     {
         using RiderRig rig = FuelRig(r => r.Fuel.gradient = null!);
         rig.Frames(610);
-        Assert.Equal(1, rig.Calls.Count("GameOver"));
+        Assert.Equal(GameplayState.GameOver, rig.State);
+        Assert.Equal([StringUtility.GameoverSFX], rig.Heard());
         Assert.True(rig.Host.Log.Count(LogLevel.Error, "NullReferenceException") > 500);
     }
 }

@@ -311,10 +311,11 @@ public class PlayerMovementTests
             }
         }
         Ride(300);
+        rig.ReserveCapture(1200);   // the test's own sound capture grows as it records
         long before = GC.GetAllocatedBytesForCurrentThread();
         Ride(1200);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
-        Assert.Empty(rig.Calls.Calls);
+        rig.AssertServicesNotCalled();
     }
 }

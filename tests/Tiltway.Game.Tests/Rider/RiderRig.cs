@@ -1,26 +1,8 @@
+using System.Text.Json;
+using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 
 namespace Tiltway.Game.Tests.Rider;
-
-/// <summary>Stands in for the run manager's GameOver and SetCoins and the sound service's PlayEffect, recording each call.</summary>
-internal sealed class RunCalls : IRunServices
-{
-    public readonly List<string> Calls = new();
-    /// <summary>Runs inside the call, after it is recorded (to look at the rider at that moment).</summary>
-    public Action<string>? OnCall { get; set; }
-
-    public void GameOver() => Add("GameOver");
-    public void SetCoins() => Add("SetCoins");
-    public void PlayEffect(string effectName) => Add(effectName);
-
-    public int Count(string call) => Calls.FindAll(c => c == call).Count;
-
-    private void Add(string call)
-    {
-        Calls.Add(call);
-        OnCall?.Invoke(call);
-    }
-}
 
 /// <summary>A headless platform that also tells the test when a vibration is asked for.</summary>
 internal sealed class WatchedPlatform : IPlatform
@@ -38,31 +20,103 @@ internal sealed class WatchedPlatform : IPlatform
 }
 
 /// <summary>
-/// The level's rider in a headless scene: the bike with its input, movement, jump, tank and contact handler, the
-/// rider camera, the wheelie with two buttons, the overtake volume (off to the side at x = 40), the damage effect,
-/// the fuel gauge and the engine sound. The run manager is added disabled; tests set its state directly.
+/// Key comparer of the rig's sound asset: tells the test each time a key is looked up, which is the moment the
+/// sound service is asked to play it, before the sound starts.
 /// </summary>
+internal sealed class WatchedKeys : IEqualityComparer<string>
+{
+    public Action<string>? OnLookup { get; set; }
+
+    public bool Equals(string? x, string? y) => string.Equals(x, y, StringComparison.Ordinal);
+
+    public int GetHashCode(string key)
+    {
+        OnLookup?.Invoke(key);
+        return StringComparer.Ordinal.GetHashCode(key);
+    }
+}
+
+/// <summary>
+/// The level's rider in a headless scene: the bike with its input, movement, jump, tank and contact handler, the
+/// rider camera (with the listener), the wheelie with two buttons, the overtake volume (off to the side at x = 40),
+/// the damage effect, the fuel gauge and the engine sound; and the services the rider calls, real ones: the sound
+/// service, the save service with a player record whose save file holds <see cref="StartCash"/>, and the run
+/// manager with its HUD, pause and game-over panels. The run manager is added disabled, so no run starts; tests set
+/// its state directly, and its GameOver and SetCoins still work.
+/// </summary>
+/// <remarks>
+/// The effects are constant clips of 10 ms, each at its own level, so the mixer's capture tells which effect
+/// began when. Any two together sound at 0.22 or more, above every single one, so a sum never reads as another
+/// effect; and a clip ends within the frame's mix, so the effects of different frames never overlap.
+/// </remarks>
 internal sealed class RiderRig : IDisposable
 {
+    public const int StartCash = 7;
     public static readonly Vector3 OvertakePoint = new(40f, 0f, 0f);
     public static readonly Vector3 Far = new(0f, 0f, 500f);
     public static readonly Color BaseColor = new(0f, 1f, 0f, 1f);
     public static readonly Color EndColor = new(1f, 0f, 0f, 0.5f);
 
-    public RiderRig(Action<RiderRig>? configure = null, float storedEffectsVolume = 1f, Vector3 bikeAt = default)
+    // Level of each effect's test clip (full effects volume).
+    private static readonly (string Key, float Level)[] EffectLevels =
+    [
+        (StringUtility.OvertakeSFX, 0.11f),
+        (StringUtility.FuelPickupSFX, 0.13f),
+        (StringUtility.CrashSFX, 0.17f),
+        (StringUtility.GameoverSFX, 0.19f),
+    ];
+    private const float LevelTolerance = 1e-4f;
+    private const float ClipSeconds = 0.01f;
+
+    private readonly WatchedKeys _keys = new();
+    private readonly List<(string Name, double Seconds)> _heard = new();
+    private int _decodedFrames;
+    private float _previousSample;
+
+    public RiderRig(Action<RiderRig>? configure = null, float storedEffectsVolume = 1f, Vector3 bikeAt = default, bool withSoundService = true)
     {
         Host = new HeadlessHost(seed: 1, platform: Platform);
+        Host.Engine.Audio.Capture = Capture;
         Host.Load("Level", _ =>
         {
-            RunServices.StandIn = Calls;
             Preferences.SetFloat(StringUtility.EffectsVolumeKey, storedEffectsVolume);
+            SaveFile.Save(StringUtility.Cash, StartCash);
+
+            // The services first, as in the level.
+            if (withSoundService)
+            {
+                var sounds = new AudioClipDictionarySO { AudioClipDictionary = new Dictionary<string, AudioClip>(_keys) };
+                foreach ((string key, float level) in EffectLevels) sounds.AudioClipDictionary[key] = Clip(key, level);
+                var audio = new GameObject("Audio");
+                Audio = audio.AddComponent<AudioManager>();
+                Audio.effectsSource = Source(audio);
+                Audio.musicSource = Source(audio);
+                Audio.audioClipDB = sounds;
+            }
+
+            SaveManager save = new GameObject("Save").AddComponent<SaveManager>();
+            save.playerDataSO = Data;
+            save.bikeModelSOs = [new BikeModelSO { NameID = "Starter" }];
+
+            var panels = new GameObject("Panels");
+            Panels = panels.AddComponent<GameplayUIManager>();
+            HudPanel = new GameObject("HUD", panels.transform).AddComponent<HUDPanel>();
+            HudPanel.GameplayPanel = GameplayPanel.HUD;
+            HudPanel.hUDScoreText = new GameObject("Score", HudPanel.transform).AddComponent<Text>();
+            HudPanel.coinsText = new GameObject("Coins", HudPanel.transform).AddComponent<Text>();
+            HudPanel.coinsText.text = "0";
+            PausePanel = Panel("Pause", GameplayPanel.Pause);
+            GameOverPanel = Panel("GameOver", GameplayPanel.GameOver);
+            Panels.GameplayUIs = [HudPanel, PausePanel, GameOverPanel];
 
             Run = new GameObject("Run").AddComponent<GameplayManager>();
+            Run.gameplayUIManager = Panels;
+            Run.hUDPanel = HudPanel;
+            Run.playerDataSO = Data;
             Run.enabled = false;
 
             var engineSound = new GameObject("EngineSound");
-            EngineSource = engineSound.AddComponent<AudioSource>();
-            EngineSource.playOnAwake = false;
+            EngineSource = Source(engineSound);
             EngineSound = engineSound.AddComponent<BikeAudioManager>();
             EngineSound.engineAudioSource = EngineSource;
 
@@ -86,6 +140,7 @@ internal sealed class RiderRig : IDisposable
             var camera = new GameObject("RiderCamera", Bike.transform);
             camera.transform.localPosition = new Vector3(0f, 3f, -6f);
             Cam = camera.AddComponent<Camera>();
+            camera.AddComponent<AudioListener>();
             PlayerCam = camera.AddComponent<PlayerCamera>();
             PlayerCam.cam = Cam;
 
@@ -97,17 +152,18 @@ internal sealed class RiderRig : IDisposable
             Overtake = overtake.AddComponent<OvertakeDetector>();
             Overtake.playerAttributesSO = Attributes;
 
-            var hud = new GameObject("HUD");
-            Gauge = new GameObject("FuelGauge", hud.transform).AddComponent<Slider>();
-            GaugeFill = new GameObject("FuelFill", hud.transform).AddComponent<Image>();
+            // The rider's controls stand apart from the run manager's panels, so a panel switch leaves them alone.
+            var controls = new GameObject("Controls");
+            Gauge = new GameObject("FuelGauge", controls.transform).AddComponent<Slider>();
+            GaugeFill = new GameObject("FuelFill", controls.transform).AddComponent<Image>();
             for (int i = 0; i < 2; i++)
             {
-                Buttons.Add(new GameObject("WheelieBtn" + i, hud.transform).AddComponent<Button>());
-                Image fill = new GameObject("WheelieFill" + i, hud.transform).AddComponent<Image>();
+                Buttons.Add(new GameObject("WheelieBtn" + i, controls.transform).AddComponent<Button>());
+                Image fill = new GameObject("WheelieFill" + i, controls.transform).AddComponent<Image>();
                 fill.color = BaseColor;
                 Fills.Add(fill);
             }
-            Wheelie = hud.AddComponent<BikeWheelie>();
+            Wheelie = controls.AddComponent<BikeWheelie>();
 
             Movement.playerAttributesSO = Attributes;
             Movement.inputReader = Reader;
@@ -142,9 +198,16 @@ internal sealed class RiderRig : IDisposable
     public HeadlessHost Host { get; }
     public WatchedPlatform Platform { get; } = new();
     public ScriptedInputDevice Input => (ScriptedInputDevice)Host.Input;
-    public RunCalls Calls { get; } = new();
     public PlayerAttributesSO Attributes { get; } = ScriptableAsset.CreateInstance<PlayerAttributesSO>();
+    public PlayerDataSO Data { get; } = ScriptableAsset.CreateInstance<PlayerDataSO>();
+    public AudioCapture Capture { get; } = new();
 
+    /// <summary>The sound service; null in a rig made without it.</summary>
+    public AudioManager Audio { get; private set; } = null!;
+    public GameplayUIManager Panels { get; private set; } = null!;
+    public HUDPanel HudPanel { get; private set; } = null!;
+    public GameplayUI PausePanel { get; private set; } = null!;
+    public GameplayUI GameOverPanel { get; private set; } = null!;
     public GameplayManager Run { get; private set; } = null!;
     public BikeAudioManager EngineSound { get; private set; } = null!;
     public AudioSource EngineSource { get; private set; } = null!;
@@ -176,6 +239,57 @@ internal sealed class RiderRig : IDisposable
 
     /// <summary>Sideways tilt in g.</summary>
     public float Tilt { set => Input.TiltX = value; }
+
+    /// <summary>Called inside the sound service's play call, with the effect's key, before the effect starts.</summary>
+    public Action<string>? OnEffectAsked { set => _keys.OnLookup = value; }
+
+    /// <summary>The wallet, one up per coin.</summary>
+    public int Cash => Read(() => Data.Cash);
+
+    /// <summary>The wallet as the save file on disk holds it.</summary>
+    public int SavedCash
+    {
+        get
+        {
+            using JsonDocument file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Host.DataPath, "SaveFile.json")));
+            return file.RootElement.GetProperty(StringUtility.Cash).GetProperty("value").GetInt32();
+        }
+    }
+
+    /// <summary>The run's coin count on the HUD.</summary>
+    public string CoinsText => Read(() => HudPanel.coinsText.text);
+
+    /// <summary>The run manager's panels showing, by name.</summary>
+    public List<string> Showing()
+    {
+        var names = new List<string>();
+        using (Host.Enter())
+            foreach (GameplayUI panel in Panels.GameplayUIs)
+                if (panel.gameObject.activeSelf) names.Add(panel.name);
+        return names;
+    }
+
+    /// <summary>The effects heard so far, in the order they began; a sound at no effect's level reads "level x".</summary>
+    public List<string> Heard() => HeardSounds().ConvertAll(h => h.Name);
+
+    /// <summary>When (seconds of mixed sound) each playing of one effect began.</summary>
+    public List<double> HeardAt(string effect) => HeardSounds().FindAll(h => h.Name == effect).ConvertAll(h => h.Seconds);
+
+    /// <summary>When the last frame's mix began (s), which is when an effect asked for in that frame began.</summary>
+    public double LastMixStart => (Capture.Frames - AudioSystem.SampleRate / 60) / (double)AudioSystem.SampleRate;
+
+    /// <summary>Neither the run manager nor the sound service was called: nothing heard (a game over sounds too), no coin, no game-over panel.</summary>
+    public void AssertServicesNotCalled()
+    {
+        Assert.Empty(Heard());
+        Assert.Equal(StartCash, Cash);
+        Assert.Equal(StartCash, SavedCash);
+        Assert.DoesNotContain("GameOver", Showing());
+    }
+
+    /// <summary>Sizes the capture for this many more frames of 1/60 s, so its growth does not count in allocation checks.</summary>
+    public void ReserveCapture(int frames) =>
+        Capture.Samples.Capacity = Capture.Samples.Count + (frames + 1) * (AudioSystem.SampleRate / 60 + 1) * AudioSystem.Channels;
 
     /// <summary>Runs code on the engine, between frames.</summary>
     public void Do(Action action)
@@ -221,4 +335,46 @@ internal sealed class RiderRig : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    // Onsets out of silence only: effects of one frame start together, so they read as one sound at their sum.
+    private List<(string Name, double Seconds)> HeardSounds()
+    {
+        for (; _decodedFrames < Capture.Frames; _decodedFrames++)
+        {
+            float sample = Capture.Left(_decodedFrames);
+            if (MathF.Abs(_previousSample) < LevelTolerance && MathF.Abs(sample) >= LevelTolerance)
+                _heard.Add((EffectAt(sample), _decodedFrames / (double)AudioSystem.SampleRate));
+            _previousSample = sample;
+        }
+        return _heard;
+    }
+
+    private static string EffectAt(float level)
+    {
+        foreach ((string key, float effectLevel) in EffectLevels)
+            if (MathF.Abs(level - effectLevel) < LevelTolerance) return key;
+        return "level " + level.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static AudioClip Clip(string name, float level)
+    {
+        var data = new float[(int)(ClipSeconds * AudioSystem.SampleRate)];
+        Array.Fill(data, level);
+        return AudioClip.Create(name, data.Length, 1, AudioSystem.SampleRate, data);
+    }
+
+    private static AudioSource Source(GameObject go)
+    {
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        return source;
+    }
+
+    private GameplayUI Panel(string name, GameplayPanel kind)
+    {
+        GameplayUI panel = new GameObject(name, Panels.transform).AddComponent<GameplayUI>();
+        panel.GameplayPanel = kind;
+        panel.gameObject.SetActive(false);
+        return panel;
+    }
 }

@@ -1,0 +1,230 @@
+using Tiltway.Game.Menus;
+
+namespace Tiltway.Game.Content;
+
+/// <summary>The level's canvas, as the builder wires it: the HUD, the countdown and the three panels.</summary>
+internal sealed class LevelCanvas
+{
+    /// <summary>The reference resolution the canvas is laid out in.</summary>
+    public static readonly Vector2 Reference = new(1280f, 720f);
+
+    /// <summary>The countdown digit's colour while 1, 2 and 3 seconds remain (entry n - 1 for n).</summary>
+    public static readonly Color[] CountdownColors = [new(0.35f, 0.92f, 0.45f), new(1f, 0.78f, 0.2f), new(1f, 0.36f, 0.3f)];
+
+    /// <summary>The wheelie button's ring when the wheelie is ready.</summary>
+    public static readonly Color WheelieReady = new(0.3f, 0.9f, 0.62f);
+
+    /// <summary>The ring's colour at the end of a wheelie, from where it refills.</summary>
+    public static readonly Color WheelieSpent = new(1f, 0.38f, 0.25f, 0.85f);
+
+    public GameplayUIManager Panels = null!;
+    public HUDPanel Hud = null!;
+    public Slider FuelSlider = null!;
+    public Image FuelFill = null!;
+    public Button WheelieButton = null!;
+    public Image WheelieFill = null!;
+    public HoldButton BrakeButton = null!;
+    public Button PauseButton = null!;
+    public CanvasGroup TimerPanel = null!;
+    public Text TimerText = null!;
+    public GameplayUI PausePanel = null!;
+    public Button ResumeButton = null!;
+    public Button PauseRestartButton = null!;
+    public Button PauseSettingsButton = null!;
+    public GameplayUI GameOverPanel = null!;
+    public Button GameOverRestartButton = null!;
+    public Button GameOverSettingsButton = null!;
+    public GameplaySettingsUI SettingsPanel = null!;
+    public Slider MusicSlider = null!;
+    public Slider EffectsSlider = null!;
+    public Button BackButton = null!;
+
+    /// <summary>The fuel gauge's colours by fill: red when empty, yellow at half, green when full.</summary>
+    public static Gradient FuelGradient() => Gradient.Of(
+        new GradientColorKey(new Color(0.93f, 0.2f, 0.16f), 0f),
+        new GradientColorKey(new Color(0.98f, 0.8f, 0.16f), 0.5f),
+        new GradientColorKey(new Color(0.3f, 0.85f, 0.36f), 1f));
+
+    /// <summary>Builds the canvas; the controls' run-manager calls are wired later, once the run manager exists.</summary>
+    public static LevelCanvas Build(AudioManager audio, PlayerDataSO playerData)
+    {
+        var c = new LevelCanvas();
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = Reference;
+        scaler.matchWidthOrHeight = 0.5f;
+        c.Panels = canvasObject.AddComponent<GameplayUIManager>();
+        Transform root = canvasObject.transform;
+
+        c.BuildHud(root, audio);
+        c.BuildCountdown(root);
+        c.BuildPause(root, audio);
+        c.BuildGameOver(root, audio, playerData);
+        c.BuildSettings(root, audio);
+        c.Panels.GameplayUIs = [c.Hud, c.PausePanel, c.GameOverPanel, c.SettingsPanel];
+        return c;
+    }
+
+    private void BuildHud(Transform root, AudioManager audio)
+    {
+        Hud = Panel<HUDPanel>(root, "HUD", GameplayPanel.HUD);
+        Transform hud = Hud.transform;
+
+        // Score, top left.
+        Image scoreCard = Ui.RoundCard("ScoreCard", hud, Ui.TopLeft, new Vector2(24f, -20f), new Vector2(200f, 92f), Ui.Card);
+        Ui.Label("ScoreLabel", scoreCard.transform, Ui.TopLeft, new Vector2(18f, -10f), new Vector2(170f, 24f), "SCORE", 17, TextAnchor.UpperLeft, Ui.Muted, FontStyle.Bold);
+        Hud.hUDScoreText = Ui.Label("Score", scoreCard.transform, Ui.TopLeft, new Vector2(16f, -32f), new Vector2(176f, 54f), "0", 46, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
+
+        // Pause, top right; the coins beside it.
+        Image pauseFace = Ui.RoundCard("PauseButton", hud, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(68f, 64f), Ui.Card, 14f, raycast: true);
+        PauseButton = pauseFace.gameObject.AddComponent<Button>();
+        Ui.Tint(PauseButton);
+        Ui.Picture("BarLeft", pauseFace.transform, Ui.Centre, new Vector2(-9f, 0f), new Vector2(10f, 30f), Color.white);
+        Ui.Picture("BarRight", pauseFace.transform, Ui.Centre, new Vector2(9f, 0f), new Vector2(10f, 30f), Color.white);
+        PauseButton.onClick.AddListener(audio.PlayButtonTap);
+        Ui.Label("PauseKey", hud, Ui.TopRight, new Vector2(-24f, -88f), new Vector2(68f, 20f), "Esc", 15, TextAnchor.MiddleCenter, Ui.Ink, FontStyle.Bold);
+
+        Image coinCard = Ui.RoundCard("CoinCard", hud, Ui.TopRight, new Vector2(-106f, -20f), new Vector2(170f, 64f), Ui.Card);
+        Ui.Picture("CoinIcon", coinCard.transform, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
+        Hud.coinsText = Ui.Label("Coins", coinCard.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(100f, 50f), "0", 38, TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
+
+        // The fuel gauge, top centre: a slider the player cannot drag, whose fill the tank colours.
+        Image gaugeCard = Ui.RoundCard("FuelCard", hud, Ui.TopCentre, new Vector2(0f, -20f), new Vector2(420f, 56f), Ui.Card);
+        Ui.Label("FuelLabel", gaugeCard.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(60f, 30f), "FUEL", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
+        Image track = Ui.RoundCard("FuelTrack", gaugeCard.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(320f, 24f), new Color(0f, 0f, 0f, 0.45f), 8f);
+        RectTransform fillArea = Ui.Fill("FillArea", track.transform);
+        Ui.Stretch(fillArea, 4f);
+        FuelSlider = fillArea.gameObject.AddComponent<Slider>();
+        FuelSlider.transition = Selectable.Transition.None;
+        FuelSlider.interactable = false;
+        FuelFill = new GameObject("Fill", fillArea).AddComponent<Image>();
+        FuelFill.raycastTarget = false;
+        FuelSlider.minValue = 0f;
+        FuelSlider.maxValue = LevelTuning.MaxFuel;
+        FuelSlider.value = LevelTuning.MaxFuel;
+        FuelFill.color = FuelGradient().Evaluate(1f);
+        Ui.Stretch(FuelFill.rectTransform);
+        FuelSlider.fillRect = FuelFill.rectTransform;
+
+        // The wheelie button, bottom right: its ring drains during the wheelie and refills over the cooldown.
+        Image wheelieFace = Ui.Picture("WheelieButton", hud, Ui.BottomRight, new Vector2(-36f, 36f), new Vector2(156f, 156f), Ui.Card, UiSprites.Current.Disc, raycast: true);
+        WheelieButton = wheelieFace.gameObject.AddComponent<Button>();
+        Ui.Tint(WheelieButton);
+        WheelieFill = Ui.Picture("WheelieFill", wheelieFace.transform, Ui.Centre, Vector2.Zero, new Vector2(144f, 144f), WheelieReady, UiSprites.Current.Ring);
+        WheelieFill.type = Image.Type.Filled;
+        WheelieFill.fillMethod = Image.FillMethod.Radial360;
+        WheelieFill.fillOrigin = (int)Image.Origin360.Bottom;
+        WheelieFill.fillClockwise = true;
+        Ui.Label("Caption", wheelieFace.transform, Ui.Centre, new Vector2(0f, 10f), new Vector2(140f, 34f), "WHEELIE", 22, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        Ui.KeyCap(wheelieFace.transform, new Vector2(0f, -26f), "W");
+        WheelieButton.onClick.AddListener(audio.PlayButtonTap);
+
+        // The brake, bottom left: held, not clicked.
+        Image brakeFace = Ui.RoundCard("BrakeButton", hud, Ui.BottomLeft, new Vector2(36f, 36f), new Vector2(176f, 112f), Ui.Card, 18f, raycast: true);
+        Selectable brakeLook = brakeFace.gameObject.AddComponent<Selectable>();
+        Ui.Tint(brakeLook);
+        BrakeButton = brakeFace.gameObject.AddComponent<HoldButton>();
+        Ui.Label("Caption", brakeFace.transform, Ui.Centre, new Vector2(0f, 14f), new Vector2(160f, 36f), "BRAKE", 26, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        Ui.KeyCap(brakeFace.transform, new Vector2(0f, -24f), "S");
+    }
+
+    private void BuildCountdown(Transform root)
+    {
+        TimerPanel = Ui.Fill("TimerPanel", root).gameObject.AddComponent<CanvasGroup>();
+        TimerPanel.blocksRaycasts = false;
+        Image band = Ui.Picture("Band", TimerPanel.transform, Ui.Centre, new Vector2(0f, 70f), new Vector2(0f, 250f), new Color(0.02f, 0.04f, 0.08f, 0.4f));
+        band.rectTransform.anchorMin = new Vector2(0f, 0.5f);
+        band.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        Ui.Label("GetReady", TimerPanel.transform, Ui.Centre, new Vector2(0f, 166f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
+        Image hintCard = Ui.RoundCard("HintCard", TimerPanel.transform, Ui.BottomCentre, new Vector2(0f, 30f), new Vector2(760f, 46f), Ui.Card, 12f);
+        Ui.CentredLabel("Hint", hintCard.transform, "A / D or Left / Right: steer     W: wheelie     S or Space: brake     Esc: pause", 19, Color.white, FontStyle.Normal);
+
+        // The digit stands outside the panel, so a resumed run's countdown shows once the panel has faded away.
+        TimerText = Ui.Label("TimerText", root, Ui.Centre, new Vector2(0f, 60f), new Vector2(400f, 220f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        TimerText.transform.localScale = Vector3.Zero;
+    }
+
+    private void BuildPause(Transform root, AudioManager audio)
+    {
+        PausePanel = Panel<GameplayUI>(root, "PausePanel", GameplayPanel.Pause);
+        Transform card = PanelCard(PausePanel.transform, "PAUSED", Color.white, new Vector2(440f, 410f));
+        ResumeButton = Ui.TextButton("ResumeButton", card, Ui.Centre, new Vector2(0f, 40f), new Vector2(320f, 68f), Ui.Green, "Resume", "Esc", audio);
+        PauseRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -44f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
+        PauseSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -128f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
+        PausePanel.gameObject.SetActive(false);
+    }
+
+    private void BuildGameOver(Transform root, AudioManager audio, PlayerDataSO playerData)
+    {
+        GameOverPanel = Panel<GameplayUI>(root, "GameOverPanel", GameplayPanel.GameOver);
+        Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 420f));
+        GameOverSummary summary = GameOverPanel.gameObject.AddComponent<GameOverSummary>();
+        summary.hudScore = Hud.hUDScoreText;
+        summary.playerData = playerData;
+        summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 62f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 22f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
+        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -50f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
+        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -134f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
+        GameOverPanel.gameObject.SetActive(false);
+    }
+
+    private void BuildSettings(Transform root, AudioManager audio)
+    {
+        SettingsPanel = Panel<GameplaySettingsUI>(root, "SettingsPanel", GameplayPanel.Settings);
+        SettingsPanel.gameplayUIManager = Panels;
+        Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 410f));
+        MusicSlider = VolumeRow(card, "Music", 44f, StringUtility.MusicVolumeKey, 0.2f);
+        MusicSlider.onValueChanged.AddListener(audio.AdjustMusicVolume);
+        EffectsSlider = VolumeRow(card, "Effects", -36f, StringUtility.EffectsVolumeKey, 1f);
+        EffectsSlider.onValueChanged.AddListener(audio.AdjustEffectsVolume);
+        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -130f), new Vector2(320f, 68f), Ui.Blue, "Back", null, audio);
+        SettingsPanel.gameObject.SetActive(false);
+    }
+
+    // A label and a slider from 0 to 1 that shows the stored volume whenever the panel opens.
+    private static Slider VolumeRow(Transform card, string caption, float y, string key, float fallback)
+    {
+        Ui.Label(caption + "Label", card, Ui.Centre, new Vector2(-170f, y), new Vector2(140f, 40f), caption, 26, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
+        Image track = Ui.RoundCard(caption + "Slider", card, Ui.Centre, new Vector2(60f, y), new Vector2(300f, 16f), new Color(0f, 0f, 0f, 0.5f), 8f, raycast: true);
+        Slider slider = track.gameObject.AddComponent<Slider>();
+        Ui.Tint(slider);
+        Image fill = new GameObject("Fill", track.transform).AddComponent<Image>();
+        fill.color = Ui.Orange;
+        fill.raycastTarget = false;
+        Ui.Stretch(fill.rectTransform);
+        RectTransform handleArea = Ui.Fill("HandleArea", track.transform);
+        handleArea.sizeDelta = new Vector2(-30f, 0f);
+        Image handle = Ui.Picture("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(34f, 34f), Color.white, UiSprites.Current.Disc);
+        handle.rectTransform.pivot = Ui.Centre;
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = handle;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.SetValueWithoutNotify(Preferences.HasKey(key) ? Preferences.GetFloat(key) : fallback);
+        VolumeSlider shows = track.gameObject.AddComponent<VolumeSlider>();
+        shows.slider = slider;
+        shows.key = key;
+        shows.fallback = fallback;
+        return slider;
+    }
+
+    // A full-screen panel with a dimmed backdrop and a card in the middle with its title; returns the card.
+    private static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size)
+    {
+        Ui.Backdrop("Backdrop", panel, Ui.Dim).raycastTarget = true;
+        Image card = Ui.RoundCard("Card", panel, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f);
+        Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 40f, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
+        return card.transform;
+    }
+
+    private static T Panel<T>(Transform root, string name, GameplayPanel kind) where T : GameplayUI, new()
+    {
+        RectTransform rt = Ui.Fill(name, root);
+        T panel = rt.gameObject.AddComponent<T>();
+        panel.GameplayPanel = kind;
+        return panel;
+    }
+}

@@ -1,0 +1,90 @@
+using Tiltway.Game.Road;
+using Environment = Tiltway.Game.Road.Environment;
+
+namespace Tiltway.Game.Content;
+
+/// <summary>The road ring: six tiles laid along z, each carrying the trigger that sends the tile behind it to the far end.</summary>
+/// <remarks>
+/// Contacts are tested once per fixed step, so a trigger fires up to one test's worth of road late (at 260 units per
+/// second, 2 × 260 / 60 ≈ 9 units when two frames pass between tests; 260 / 30 at 30 frames per second). A tile is
+/// placed at a fixed point, so two neighbours end up that much further apart or closer than <see cref="Spacing"/>:
+/// tiles are <see cref="Overlap"/> longer than the spacing, so neighbours always overlap and never gap. Neighbours
+/// alternate their surface height (0 and 0.02) so the overlap never fights for depth; the ring has an even number of
+/// tiles, so the alternation holds all the way round.
+/// </remarks>
+internal static class LevelRoad
+{
+    /// <summary>Length of a tile.</summary>
+    public const float TileLength = RoadTileModels.DefaultLength;
+
+    /// <summary>Distance from one tile's start to the next one's.</summary>
+    public const float Spacing = 48f;
+
+    /// <summary>How far neighbours overlap when placed on time.</summary>
+    public const float Overlap = TileLength - Spacing;
+
+    /// <summary>Number of tiles (even).</summary>
+    public const int TileCount = 6;
+
+    /// <summary>Where the first tile starts; the camera stands on it.</summary>
+    public const float FirstTileZ = -20f;
+
+    /// <summary>The middle of a tile's spawn trigger, from the tile's start.</summary>
+    public const float TriggerZ = 31f;
+
+    /// <summary>The trigger's depth along z: with the bike's 5 it is more than a test's worth of road at top speed.</summary>
+    public const float TriggerDepth = 6f;
+
+    /// <summary>The surface heights of even and odd tiles.</summary>
+    public static readonly float[] HeightOffsets = [0f, 0.02f];
+
+    /// <summary>The jump ramps: which tile, on which lane, how far along it.</summary>
+    public static readonly (int Tile, float X, float Z)[] Ramps = [(1, 5f, 18f), (4, -15f, 30f)];
+
+    /// <summary>Where a tile is sent: one spacing past the tile furthest ahead, at the moment the bike's front meets a trigger.</summary>
+    public static float SpawnZ(float bikeFront) => bikeFront - (TriggerZ - TriggerDepth * 0.5f) + (TileCount - 1) * Spacing;
+
+    /// <summary>The tiles, under a "Road" object at the origin; tile i's trigger moves tile i - 1.</summary>
+    public static Environment[] Build(PlayerAttributesSO attributes, float bikeFront)
+    {
+        var road = new GameObject("Road").transform;
+        var tiles = new Environment[TileCount];
+        for (int i = 0; i < TileCount; i++)
+        {
+            RoadTileVisual visual = RoadTileModels.Build(road, TileLength, seed: 11 + i, heightOffset: HeightOffsets[i % 2]);
+            GameObject tile = visual.Root;
+            tile.name = "RoadTile" + i;
+            tile.transform.localPosition = new Vector3(0f, 0f, FirstTileZ + i * Spacing);
+            Environment mover = tile.AddComponent<Environment>();
+            mover.playerAttributesSO = attributes;
+            tiles[i] = mover;
+        }
+
+        var spawnAt = new Vector3(0f, 0f, SpawnZ(bikeFront));
+        for (int i = 0; i < TileCount; i++)
+        {
+            // Wide and tall, so a bike anywhere across the road, or high in a jump, still meets it.
+            var trigger = new GameObject("SpawnTrigger", tiles[i].transform);
+            trigger.transform.localPosition = new Vector3(0f, 0f, TriggerZ);
+            BoxCollider box = trigger.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new Vector3(0f, 30f, 0f);
+            box.size = new Vector3(RoadTileModels.RoadHalfWidth * 3f, 80f, TriggerDepth);
+            TileSpawnTrigger spawn = trigger.AddComponent<TileSpawnTrigger>();
+            spawn.groundTilePrefab = tiles[(i + TileCount - 1) % TileCount];
+            spawn.spawnPos = spawnAt;
+        }
+
+        foreach ((int tile, float x, float z) in Ramps)
+        {
+            RampVisual ramp = RampModels.Build(tiles[tile].transform);
+            ramp.Root.tag = StringUtility.JumpPointTag;
+            ramp.Root.transform.localPosition = new Vector3(x, 0f, z);
+            BoxCollider box = ramp.Root.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = ramp.TriggerCenter;
+            box.size = ramp.TriggerSize;
+        }
+        return tiles;
+    }
+}

@@ -1,0 +1,94 @@
+namespace Tiltway.Game.Content;
+
+/// <summary>The HUD's and panels' pictures, drawn in code once per engine: rounded cards, discs, the wheelie ring and the coin.</summary>
+/// <remarks>Images have no nine-slicing, so a rounded card is drawn at the size it is shown in reference units; the
+/// canvas scale then only stretches it evenly. Shapes are white (tinted by the image colour) with a one-pixel soft edge.</remarks>
+public sealed class UiSprites
+{
+    private readonly Dictionary<(int W, int H, int R), Sprite> _cards = new();
+    private Sprite? _disc;
+    private Sprite? _ring;
+    private Sprite? _coin;
+
+    /// <summary>The sprites of the current engine.</summary>
+    public static UiSprites Current => PerEngine<UiSprites>.Value ??= new UiSprites();
+
+    /// <summary>A white rectangle of the given size with rounded corners.</summary>
+    public Sprite Card(float width, float height, float radius)
+    {
+        var key = ((int)MathF.Round(width), (int)MathF.Round(height), (int)MathF.Round(radius));
+        if (!_cards.TryGetValue(key, out Sprite? sprite))
+        {
+            (int w, int h, int r) = key;
+            sprite = Make($"Card {w}x{h} r{r}", w, h, (x, y) =>
+            {
+                // Distance outside the rectangle shrunk by the radius, minus the radius: a signed distance to the rounded edge.
+                float px = x + 0.5f, py = y + 0.5f;
+                float dx = MathF.Max(MathF.Max(r - px, px - (w - r)), 0f);
+                float dy = MathF.Max(MathF.Max(r - py, py - (h - r)), 0f);
+                float d = MathF.Sqrt(dx * dx + dy * dy) - r;
+                return new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d));
+            });
+            _cards.Add(key, sprite);
+        }
+        return sprite;
+    }
+
+    /// <summary>A white disc.</summary>
+    public Sprite Disc => _disc ??= Make("Disc", 128, 128, (x, y) =>
+    {
+        float d = Distance(x, y, 64f) - 63f;
+        return new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d));
+    });
+
+    /// <summary>A white ring (for the wheelie button's radial fill).</summary>
+    public Sprite Ring => _ring ??= Make("Ring", 128, 128, (x, y) =>
+    {
+        float r = Distance(x, y, 64f);
+        float a = Mathf.Clamp01(63.5f - r) * Mathf.Clamp01(r - 51.5f);
+        return new Color(1f, 1f, 1f, a);
+    });
+
+    /// <summary>A gold coin with a rim and a raised star.</summary>
+    public Sprite Coin => _coin ??= Make("Coin", 64, 64, (x, y) =>
+    {
+        var gold = new Color(1f, 0.78f, 0.16f);
+        var rim = new Color(0.8f, 0.52f, 0.06f);
+        var shine = new Color(1f, 0.93f, 0.55f);
+        float dx = x + 0.5f - 32f, dy = y + 0.5f - 32f;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        float alpha = Mathf.Clamp01(31.5f - r);
+        Color c = r > 25f ? rim : gold;
+        if (r < 25f && Star(dx, dy, 15f, 6.5f)) c = shine;
+        else if (r < 25f && dy > 8f && r > 19f) c = Color.Lerp(gold, shine, 0.5f);
+        return c.WithAlpha(alpha);
+    });
+
+    private static float Distance(int x, int y, float centre)
+    {
+        float dx = x + 0.5f - centre, dy = y + 0.5f - centre;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    // A five-pointed star of outer radius ro and inner radius ri, point up: inside when the point's radius is under
+    // the star's edge at its angle.
+    private static bool Star(float dx, float dy, float ro, float ri)
+    {
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        if (r > ro) return false;
+        float a = MathF.Atan2(dx, dy); // 0 straight up
+        float sector = MathF.Tau / 5f;
+        float t = MathF.Abs(((a % sector) + sector) % sector - sector * 0.5f) / (sector * 0.5f); // 1 at a point, 0 between
+        float edge = ri + (ro - ri) * t * t;
+        return r <= edge;
+    }
+
+    private static Sprite Make(string name, int width, int height, Func<int, int, Color> pixel)
+    {
+        Texture2D texture = Texture2D.Generate(width, height, pixel);
+        texture.name = name;
+        Sprite sprite = Sprite.Create(texture, new Rect(0, 0, width, height), new Vector2(0.5f, 0.5f));
+        sprite.name = name;
+        return sprite;
+    }
+}

@@ -1,0 +1,47 @@
+using Tiltway.Game.Content;
+
+namespace Tiltway.Game.Tests.Level;
+
+/// <summary>The level's road at its top speed, where contacts tested once per physics step are stepped over most easily.</summary>
+public class LevelRoadTests
+{
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void At_top_speed_the_road_never_gaps_and_every_passed_vehicle_pays_a_coin(int framesPerSecond)
+    {
+        using var level = new LevelDriver(seed: 5);
+        float dt = 1f / framesPerSecond;
+        Assert.True(level.Until(() => level.State == GameplayState.Play, 3.2f, dt));
+        level.Do(() => level.Assets.PlayerAttributes.CurrentSpeed = LevelTuning.MaxSpeed);
+
+        // The bike rides the middle gap, where no vehicle reaches it, for 15 s of riding.
+        var starts = new List<(float Z, float Height)>(LevelRoad.TileCount);
+        for (int frame = 0; frame < 15 * framesPerSecond; frame++)
+        {
+            level.Step(dt);
+            level.Do(() =>
+            {
+                starts.Clear();
+                for (int i = 0; i < LevelRoad.TileCount; i++)
+                {
+                    Transform tile = GameObject.Find("RoadTile" + i)!.transform;
+                    starts.Add((tile.position.Z, tile.Find("Surface")!.localPosition.Y));
+                }
+            });
+            starts.Sort((a, b) => a.Z.CompareTo(b.Z));
+            Assert.True(starts[0].Z < -12f, $"the road should reach behind the camera (frame {frame}: {starts[0].Z})");
+            Assert.True(starts[^1].Z + LevelRoad.TileLength > LevelTuning.SpawnZ + 40f, $"the road should reach past the spawn line (frame {frame})");
+            for (int i = 1; i < starts.Count; i++)
+            {
+                Assert.True(starts[i].Z < starts[i - 1].Z + LevelRoad.TileLength, $"gap between tiles at z = {starts[i].Z} (frame {frame})");
+                Assert.NotEqual(starts[i - 1].Height, starts[i].Height);
+            }
+        }
+
+        Assert.Equal(GameplayState.Play, level.State);
+        int passed = level.Host.Log.Count(LogLevel.Info, "ReturnToPoolVechile");
+        Assert.True(passed >= 20, $"only {passed} vehicles went by");
+        Assert.Equal(passed, level.Coins);
+    }
+}
