@@ -12,6 +12,11 @@ internal static class AllocBench
     {
         int frames = Options.Int(args, "--frames", 36_000);
         int warm = Options.Int(args, "--warm", 3_600);
+        if (Options.Flag(args, "--sites"))
+        {
+            AllocSites.Run(frames, warm);
+            return 0;
+        }
         using var host = new BenchHost(seed: 1);
         GameScenes.Register(host, new RideOptions());
         host.Load(GameScenes.Play);

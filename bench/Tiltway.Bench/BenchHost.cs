@@ -43,6 +43,9 @@ internal sealed class BenchHost : IDisposable
         Engine.Scenes.LoadNow(name);
     }
 
+    /// <summary>Moves the clock alone (for a frame stepped by hand).</summary>
+    public void AdvanceClock(float dt) => _clock.Advance(dt);
+
     /// <summary>One frame of dt; with mix, dt's worth of sound is mixed afterwards, as the headless host and a sound device do.</summary>
     public void Step(float dt, bool mix)
     {

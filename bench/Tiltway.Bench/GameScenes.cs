@@ -1,4 +1,6 @@
+using Tiltway.Game.Content;
 using Tiltway.Game.Rider;
+using Tiltway.Game.Road;
 
 namespace Tiltway.Bench;
 
@@ -19,19 +21,48 @@ internal sealed record RideOptions
 }
 
 // The game's scene list as the bench runs it: the play scene is built as the game builds it, then the
-// bench's rider keeper is added to it.
+// bench sets the ride up (speed, traffic) and adds its rider keeper.
 internal static class GameScenes
 {
-    public const string Play = "Level";
+    public static readonly string Play = StringUtility.Level;
+    // At most one vehicle a frame (the spawn loop waits at least a frame): 30 times the normal rate at 60 fps.
+    private const int MostRateFactor = 30;
 
-    public static void Register(Action<string, SceneBuilder> register, RideOptions ride, Behaviour? probe = null)
+    public static void Register(Action<string, SceneBuilder> register, RideOptions ride)
     {
-        register(Play, scene =>
+        Scenes.RegisterAll((name, builder) =>
         {
-            StandInScene.Build(scene);
-            var keeper = new GameObject("Bench rider keeper").AddComponent<RideKeeper>();
-            keeper.Options = ride;
+            if (name != Play)
+            {
+                register(name, builder);
+                return;
+            }
+            register(name, scene =>
+            {
+                builder(scene);
+                Prepare(ride);
+                var keeper = new GameObject("Bench rider keeper").AddComponent<RideKeeper>();
+                keeper.Options = ride;
+            });
         });
+    }
+
+    // Runs after the scene's builder and before anything wakes, so the rider's enable hook already
+    // starts at the raised minimum speed and the spawner's first pass uses the raised counts.
+    private static void Prepare(RideOptions ride)
+    {
+        PlayerAttributesSO attributes = GameAssets.Current.PlayerAttributes;
+        if (ride.TopSpeed) attributes.MinSpeed = attributes.MaxSpeed;
+        if (ride.TrafficFactor <= 1) return;
+        TrafficSpawner? spawner = null;
+        foreach (GameObject go in Tiltway.Engine.Engine.Current.Scenes.Objects)
+            if (go.GetComponent<TrafficSpawner>() is { } t) spawner = t;
+        if (spawner is null) throw new InvalidOperationException("The play scene has no traffic spawner.");
+        // More vehicles a second first, then (past one a frame) a longer road for each to cross.
+        int rate = Math.Min(ride.TrafficFactor, MostRateFactor);
+        spawner.maxSpawnRate /= rate;
+        float life = ride.TrafficFactor / (float)rate;
+        spawner.zAxisSpawnPoint = LevelTuning.DespawnZ + (spawner.zAxisSpawnPoint - LevelTuning.DespawnZ) * life;
     }
 
     public static void Register(BenchHost host, RideOptions ride) => Register(host.Register, ride);
@@ -44,7 +75,7 @@ internal static class GameScenes
         for (int i = 0; i < objects.Count; i++)
         {
             GameObject go = objects[i];
-            if (go && go.activeInHierarchy && go.GetComponent<Tiltway.Game.Road.Vehicle>() is not null) n++;
+            if (go && go.activeInHierarchy && go.GetComponent<Vehicle>() is not null) n++;
         }
         return n;
     }
