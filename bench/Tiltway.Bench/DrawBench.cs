@@ -63,11 +63,17 @@ internal static class DrawBench
         long warmTicks = (long)(warm * Stopwatch.Frequency), endTicks = warmTicks + (long)(seconds * Stopwatch.Frequency);
         long snapshotGiveUp = endTicks + 3 * Stopwatch.Frequency;
         bool asked = false;
+        var sinceStart = Stopwatch.StartNew();
         capture.Counting = () =>
         {
             if (!watch.IsRunning)
             {
                 if (GameScenes.Riding()) watch.Start();
+                else if (sinceStart.Elapsed.TotalSeconds > 30 && capture.SnapshotWanted is null && capture.Snapshot is null)
+                {
+                    Console.Error.WriteLine("draw: the ride did not start within 30 s.");
+                    capture.SnapshotWanted = (-1, -1);
+                }
                 return false;
             }
             long t = watch.ElapsedTicks;

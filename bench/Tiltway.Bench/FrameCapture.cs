@@ -22,7 +22,7 @@ internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSou
     /// <summary>When set, frames count while it returns true.</summary>
     public Func<bool>? Counting { get => _counting; set => _counting = value; }
 
-    /// <summary>When set, the next frame whose counts match is copied into Snapshot and the request cleared.</summary>
+    /// <summary>When set, the next frame whose counts match (any frame for negative counts) is copied into Snapshot and the request cleared.</summary>
     public (int Meshes, int Glyphs)? SnapshotWanted { get; set; }
     public FrameSnapshot? Snapshot { get; private set; }
 
@@ -43,7 +43,7 @@ internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSou
             UiCounts.Add(list.Ui.Count + list.Overlays.Count - Texts(list.Ui) - Texts(list.Overlays));
         }
         _last = counting ? start : 0;
-        if (SnapshotWanted is { } want && meshes == want.Meshes && glyphs == want.Glyphs)
+        if (SnapshotWanted is { } want && ((meshes == want.Meshes && glyphs == want.Glyphs) || want.Meshes < 0))
         {
             Snapshot = FrameSnapshot.Take(list);
             SnapshotWanted = null;
@@ -74,7 +74,7 @@ internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSou
 internal sealed class FrameSnapshot
 {
     public sealed record MeshData(Vector3[] Vertices, int[] Triangles, Vector3[] Normals, Color[] Colors);
-    public sealed record DrawnMesh(MeshData Mesh, Matrix4x4 World, Color Color);
+    public sealed record DrawnMesh(MeshData Mesh, Matrix4x4 World, Color Color, long Order);
     public sealed record CameraView(CameraPass Pass, List<DrawnMesh> Meshes);
 
     public List<CameraView> Cameras { get; } = new();
@@ -103,8 +103,10 @@ internal sealed class FrameSnapshot
                     data = new MeshData(a.Vertices.ToArray(), a.Triangles.ToArray(), a.Normals.ToArray(), a.Colors.ToArray());
                     arrays.Add(item.Mesh, data);
                 }
-                view.Meshes.Add(new DrawnMesh(data, item.World, item.Color));
+                view.Meshes.Add(new DrawnMesh(data, item.World, item.Color, ((long)item.BatchKey << 32) | (uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.Mesh)));
             }
+            // The game's renderer draws its opaque meshes grouped by material, then by mesh: the same order here.
+            view.Meshes.Sort((a, b) => a.Order.CompareTo(b.Order));
             s.Cameras.Add(view);
         }
         s.Ui.AddRange(list.Ui);
