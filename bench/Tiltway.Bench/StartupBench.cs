@@ -125,6 +125,7 @@ internal static class StartupBench
                 var probe = new GameObject("Start-up probe").AddComponent<StartupProbe>();
                 EngineObject.DontDestroyOnLoad(probe.gameObject);
                 builder(scene);
+                MarkNow("first scene built (its objects wake next)");
             });
         }, new RideOptions { KeepAlive = false, TopSpeed = false });
         return host.Run(FirstSceneName());
@@ -166,7 +167,8 @@ internal static class StartupBench
             if (_frames == 1) MarkNow("first frame's Update");
             if (_frames == 2)
             {
-                MarkNow("first frame drawn");
+                MarkNow(FormattableString.Invariant(
+                    $"first frame drawn, after {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms of JIT"));
                 Console.Out.WriteLine(FirstFrame);
                 Console.Out.Flush();
                 _asked = Stopwatch.GetTimestamp();
