@@ -14,7 +14,7 @@ internal sealed record RideOptions
     public bool TopSpeed { get; init; } = true;
     /// <summary>Application.targetFrameRate held at 0 (the window host then draws as fast as it can).</summary>
     public bool Unpaced { get; init; }
-    /// <summary>Vehicles on the road, as a multiple of the normal number at top speed.</summary>
+    /// <summary>Vehicles on the road, as a multiple of the normal number at top speed (a road that many times longer at the same density).</summary>
     public int TrafficFactor { get; init; } = 1;
     /// <summary>Tested each frame (in the keeper's Update); true ends the game at the end of that frame.</summary>
     public Func<bool>? QuitWhen { get; init; }
@@ -40,16 +40,19 @@ internal static class GameScenes
             register(name, scene =>
             {
                 builder(scene);
-                Prepare(ride);
                 var keeper = new GameObject("Bench rider keeper").AddComponent<RideKeeper>();
                 keeper.Options = ride;
+                Prepare(ride, keeper);
             });
         });
     }
 
     // Runs after the scene's builder and before anything wakes, so the rider's enable hook already
-    // starts at the raised minimum speed and the spawner's first pass uses the raised counts.
-    private static void Prepare(RideOptions ride)
+    // starts at the raised minimum speed. More traffic is a longer road at the same density: vehicles
+    // appear k times as far away at the usual rate, so k times as many are on the road while as many
+    // as usual reach the bike each second (an overtake costs its coin's save, which must not grow
+    // with k). The keeper fills the longer road at the first frame of play.
+    private static void Prepare(RideOptions ride, RideKeeper keeper)
     {
         PlayerAttributesSO attributes = GameAssets.Current.PlayerAttributes;
         if (ride.TopSpeed) attributes.MinSpeed = attributes.MaxSpeed;
@@ -58,11 +61,9 @@ internal static class GameScenes
         foreach (GameObject go in Tiltway.Engine.Engine.Current.Scenes.Objects)
             if (go.GetComponent<TrafficSpawner>() is { } t) spawner = t;
         if (spawner is null) throw new InvalidOperationException("The play scene has no traffic spawner.");
-        // More vehicles a second first, then (past one a frame) a longer road for each to cross.
-        int rate = Math.Min(ride.TrafficFactor, MostRateFactor);
-        spawner.maxSpawnRate /= rate;
-        float life = ride.TrafficFactor / (float)rate;
-        spawner.zAxisSpawnPoint = LevelTuning.DespawnZ + (spawner.zAxisSpawnPoint - LevelTuning.DespawnZ) * life;
+        keeper.Spawner = spawner;
+        keeper.FirstSpawnZ = spawner.zAxisSpawnPoint;
+        spawner.zAxisSpawnPoint = LevelTuning.DespawnZ + (spawner.zAxisSpawnPoint - LevelTuning.DespawnZ) * ride.TrafficFactor;
     }
 
     public static void Register(BenchHost host, RideOptions ride) => Register(host.Register, ride);
@@ -94,8 +95,11 @@ internal static class GameScenes
 internal sealed class RideKeeper : Behaviour
 {
     public RideOptions Options = new();
+    public TrafficSpawner? Spawner;
+    public float FirstSpawnZ;
     private InputReader? _input;
     private BikeFuel? _fuel;
+    private bool _filled;
 
     protected override void Start()
     {
@@ -110,8 +114,26 @@ internal sealed class RideKeeper : Behaviour
     {
         if (Options.QuitWhen is { } quit && quit()) Application.Quit();
         if (Options.Unpaced) Application.targetFrameRate = 0;
+        if (!_filled && Spawner && GameScenes.Riding()) FillRoad();
         if (!Options.KeepAlive) return;
         if (_input) _input!.IsWheelie = true;
         if (_fuel) _fuel!.FillupFuel();
+    }
+
+    // The longer road, filled at the density of the spawner's stream at top speed: one vehicle every
+    // interval × (bike speed − the traffic's 30 slower), from the usual spawn line to the far one.
+    private void FillRoad()
+    {
+        _filled = true;
+        TrafficSpawner s = Spawner!;
+        PlayerAttributesSO a = s.playerAttributesSO;
+        float spacing = s.maxSpawnRate * (a.MaxSpeed - 30f);
+        float[] lanes = a.LaneOffsets;
+        int i = 0;
+        for (float z = FirstSpawnZ; z < s.zAxisSpawnPoint; z += spacing, i++)
+        {
+            Vehicle template = s.vehiclePrefabs[i % s.vehiclePrefabs.Count];
+            s.vehiclePool.GetObjectFromPool(template.gameObject, new Vector3(lanes[i % lanes.Length], 0f, z), Quaternion.Identity);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tiltway.Game.Content;
 
 namespace Tiltway.Bench;
 
@@ -9,7 +10,8 @@ internal static class SimBench
 {
     private const float Dt = 1f / 60f;
 
-    public sealed record Result(int Factor, bool Mix, double Vehicles, long CpuMedian, long CpuP99, long WallMedian, long WallP99, double FramesPerSecond, bool StillRiding);
+    public sealed record Result(int Factor, bool Mix, double Vehicles, long CpuMedian, long CpuP99, long WallMedian, long WallP99, double FramesPerSecond, bool StillRiding,
+        int Overtakes, double QuietFramesPerSecond, long QuietCpuP99, double OvertakeWallMean);
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -40,6 +42,7 @@ internal static class SimBench
                 double cost = (r.CpuMedian - baseline.CpuMedian) / Math.Max(1e-9, r.Vehicles - baseline.Vehicles);
                 figure += FormattableString.Invariant($"; {cost / 1000.0:F2} µs per added vehicle");
             }
+            figure += FormattableString.Invariant($"; {r.Overtakes} overtake frames ({Report.Ms(r.OvertakeWallMean)} each by the clock), the rest at {r.QuietFramesPerSecond:F0} frames/s ({Report.Us(r.QuietCpuP99)} p99)");
             if (!r.StillRiding) figure += " (the run had left play!)";
             bool? met = r.Factor == 1 ? r.FramesPerSecond >= 20_000 : null;
             report.Row(label, figure, r.Factor == 1 ? "≥ 20,000 frames/s" : "", met);
@@ -76,18 +79,28 @@ internal static class SimBench
         long overhead = ThreadCpu.Overhead();
         var cpu = new Samples(frames);
         var wall = new Samples(frames);
+        var quietCpu = new Samples(frames);
+        long quietWall = 0, overtakeWall = 0;
+        int overtakes = 0;
+        PlayerDataSO wallet;
+        using (host.Enter()) wallet = GameAssets.Current.PlayerData;
         long vehicles = 0, counts = 0;
         GC.Collect();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
+            int cash = wallet.Cash;
             long c0 = ThreadCpu.Nanoseconds();
             long w0 = Stopwatch.GetTimestamp();
             host.Step(Dt, mix);
             long w1 = Stopwatch.GetTimestamp();
             long c1 = ThreadCpu.Nanoseconds();
-            cpu.Add(Math.Max(0, c1 - c0 - overhead));
-            wall.Add((long)((w1 - w0) * (1e9 / Stopwatch.Frequency)));
+            long frameCpu = Math.Max(0, c1 - c0 - overhead), frameWall = (long)((w1 - w0) * (1e9 / Stopwatch.Frequency));
+            cpu.Add(frameCpu);
+            wall.Add(frameWall);
+            // A coin was earned in this frame: an overtake, and with it the coin's save.
+            if (wallet.Cash != cash) { overtakes++; overtakeWall += frameWall; }
+            else { quietCpu.Add(frameCpu); quietWall += frameWall; }
             if (i % 60 == 0)
             {
                 using (host.Enter()) vehicles += GameScenes.VehiclesOnRoad();
@@ -96,7 +109,7 @@ internal static class SimBench
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return new Result(factor, mix, vehicles / (double)Math.Max(1, counts), cpu.Median(), cpu.Quantile(0.99), wall.Median(), wall.Quantile(0.99),
-            frames / seconds, Riding(host));
+            frames / seconds, Riding(host), overtakes, quietCpu.Count / (quietWall / 1e9), quietCpu.Quantile(0.99), overtakes == 0 ? 0 : overtakeWall / (double)overtakes);
     }
 
     /// <summary>At least the given frames, and at least 3 s by the clock: the runtime recompiles hot code
