@@ -18,7 +18,7 @@ internal static unsafe class BareLoop
 {
     public sealed record Result(double Fps, Samples FrameTicks, int Meshes, int Glyphs, int UiItems, string Renderer);
 
-    public static Result Run(FrameSnapshot frame, int width, int height, double warmSeconds, double seconds, bool litShader = false)
+    public static Result Run(FrameSnapshot frame, int width, int height, double warmSeconds, double seconds, bool litShader = false, bool perVertex = false)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.InitWindow(width, height, "Tiltway bare loop");
@@ -38,7 +38,7 @@ internal static unsafe class BareLoop
         Shader? lit = null;
         if (litShader && frame.Cameras.Count > 0)
         {
-            lit = BareLitShader.Load(frame.Lighting, BareSpace.Point(frame.Cameras[0].Pass.Position));
+            lit = BareLitShader.Load(frame.Lighting, BareSpace.Point(frame.Cameras[0].Pass.Position), perVertex);
             material.Shader = lit.Value;
         }
         Font font = LoadFont();

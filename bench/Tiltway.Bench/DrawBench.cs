@@ -32,6 +32,11 @@ internal static class DrawBench
             }
             BareLoop.Result bare = BareLoop.Run(capture.Snapshot, width, height, 2, seconds);
             BareLoop.Result bareLit = BareLoop.Run(capture.Snapshot, width, height, 2, seconds, litShader: true);
+            if (Options.Flag(args, "--vertex-light"))
+            {
+                BareLoop.Result v = BareLoop.Run(capture.Snapshot, width, height, 2, seconds, litShader: true, perVertex: true);
+                report.Row($"round {round}: bare loop, light and fog distance per corner (--vertex-light)", FormattableString.Invariant($"{v.Fps:F0} fps"));
+            }
             renderer = bare.Renderer;
             gameFps.Add(fps);
             bareFps.Add(bare.Fps);
