@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tiltway.Engine.Raylib;
+using Tiltway.Game.Content;
 
 namespace Tiltway.Bench;
 
@@ -11,6 +12,7 @@ internal static class MemoryBench
     public static int Run(IReadOnlyList<string> args)
     {
         double seconds = Options.Double(args, "--seconds", 120);
+        if (Options.Flag(args, "--headless")) return Headless(seconds);
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
             Console.Error.WriteLine("memory needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
@@ -55,13 +57,52 @@ internal static class MemoryBench
         }
         double peak = ProcStatus.PeakMiB();
         GCMemoryInfo gc = GC.GetGCMemoryInfo(GCKind.Any);
+        long live = LiveManaged();
         var report = new Report("Memory: peak resident memory during a ride", "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command("memory"));
         report.Row("peak resident memory (VmHWM), whole process", Report.F(peak, 0) + " MB", "< 200 MB", peak < 200);
         report.Row("resident memory while riding: first second / last second / highest",
             FormattableString.Invariant($"{rss.Values[0] / 1024.0:F0} / {rss.Values[^1] / 1024.0:F0} / {rss.Max() / 1024.0:F0} MB"));
-        report.Row("managed heap after the ride", FormattableString.Invariant($"{gc.HeapSizeBytes / 1048576.0:F1} MB (GC committed {gc.TotalCommittedBytes / 1048576.0:F1} MB)"));
+        report.Row("managed heap after the ride", FormattableString.Invariant($"{gc.HeapSizeBytes / 1048576.0:F1} MB (GC committed {gc.TotalCommittedBytes / 1048576.0:F1} MB); live after a full collection {live / 1048576.0:F1} MB"));
+        report.Row("of which the game's sounds (samples as floats)", FormattableString.Invariant($"{SoundBytes() / 1048576.0:F1} MB in {GameSounds.Shared.Clips.Count} clips"));
         report.Row("collections while riding (gen 0 / gen 2)", $"{GC.CollectionCount(0) - gen0} / {GC.CollectionCount(2) - gen2}");
         report.Note(FormattableString.Invariant($"{riddenSeconds:F0} s of riding ({frames} frames, paced by the game's own frame rate) after the countdown; MB here are MiB, from /proc/self/status."));
+        report.Note("The same ride headless (no window, no OpenGL, no fonts): " + Report.Command("memory --headless") + ".");
+        report.Print();
+        return 0;
+    }
+
+    private static long LiveManaged()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(false);
+    }
+
+    private static long SoundBytes()
+    {
+        long bytes = 0;
+        foreach (AudioClip clip in GameSounds.Shared.Clips.Values) bytes += (long)clip.samples * clip.channels * sizeof(float);
+        return bytes;
+    }
+
+    // The ride headless, by simulated time: what the game holds without the window's share.
+    private static int Headless(double seconds)
+    {
+        using (var host = new BenchHost(seed: 1))
+        {
+            GameScenes.Register(host, new RideOptions { TopSpeed = false, KeepAlive = true });
+            host.Load(GameScenes.Play);
+            int frames = (int)((seconds + 3) * 60);
+            for (int i = 0; i < frames; i++) host.Step(1f / 60f, true);
+        }
+        double peak = ProcStatus.PeakMiB();
+        long live = LiveManaged();
+        var report = new Report("Memory: the same ride headless", Report.Command("memory --headless"));
+        report.Row("peak resident memory (VmHWM), whole process", Report.F(peak, 0) + " MB");
+        report.Row("live managed memory after the ride and a full collection", FormattableString.Invariant($"{live / 1048576.0:F1} MB"));
+        report.Row("of which the game's sounds (samples as floats)", FormattableString.Invariant($"{SoundBytes() / 1048576.0:F1} MB in {GameSounds.Shared.Clips.Count} clips"));
+        report.Note(FormattableString.Invariant($"{seconds:F0} simulated seconds of riding after the countdown, as fast as the machine goes."));
         report.Print();
         return 0;
     }
