@@ -25,6 +25,14 @@ internal static class AllocBench
 
         var bytes = new Samples(frames);
         var frameNumbers = new Samples(frames);
+        var events = new Samples(frames);
+        PlayerDataSO wallet;
+        Text scoreText;
+        using (host.Enter())
+        {
+            wallet = Tiltway.Game.Content.GameAssets.Current.PlayerData;
+            scoreText = GameplayManager.Instance.hUDPanel.hUDScoreText;
+        }
         host.Lines.Clear();
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -34,10 +42,13 @@ internal static class AllocBench
         long total = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            int cash = wallet.Cash;
+            string score = scoreText.text;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step(Dt, true);
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             frameNumbers.Add(host.Engine.FrameCount);
+            events.Add((wallet.Cash != cash ? 1 : 0) | (!ReferenceEquals(scoreText.text, score) ? 2 : 0));
         }
         total = GC.GetAllocatedBytesForCurrentThread() - total;
         all = GC.GetTotalAllocatedBytes(true) - all;
@@ -65,14 +76,17 @@ internal static class AllocBench
             while (j < host.Lines.Count && host.Lines.Frame(j) == frame) logged.Add(Short(host.Lines.Message(j++)));
             long b = bytes.Values[i];
             if (b == 0) continue;
-            string key = logged.Count == 0 ? "(nothing logged)" : string.Join(" + ", logged);
+            long e = events.Values[i];
+            if ((e & 1) != 0) logged.Add("a coin (overtake)");
+            if ((e & 2) != 0) logged.Add("the score shown anew");
+            string key = logged.Count == 0 ? "(nothing seen)" : string.Join(" + ", logged);
             groups.TryGetValue(key, out (int Frames, long Bytes) g);
             groups[key] = (g.Frames + 1, g.Bytes + b);
         }
         var sorted = new List<KeyValuePair<string, (int Frames, long Bytes)>>(groups);
         sorted.Sort((a, b) => b.Value.Bytes.CompareTo(a.Value.Bytes));
         foreach (var g in sorted)
-            report.Row("  frames that logged: " + g.Key, FormattableString.Invariant($"{g.Value.Frames} frames, {g.Value.Bytes} B ({g.Value.Bytes / (double)g.Value.Frames:F0} B each)"));
+            report.Row("  frames with: " + g.Key, FormattableString.Invariant($"{g.Value.Frames} frames, {g.Value.Bytes} B ({g.Value.Bytes / (double)g.Value.Frames:F0} B each)"));
         report.Note(FormattableString.Invariant($"After at least {warm} frames and 3 s of play (pools grown, hot code recompiled); 60 fps simulated, the frame's sound mixed after it as the headless host does. Log lines go to the game's log file, as in the game."));
         report.Print();
         return 0;
