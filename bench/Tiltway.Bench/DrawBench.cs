@@ -32,11 +32,9 @@ internal static class DrawBench
             }
             BareLoop.Result bare = BareLoop.Run(capture.Snapshot, width, height, 2, seconds);
             BareLoop.Result bareLit = BareLoop.Run(capture.Snapshot, width, height, 2, seconds, litShader: true);
-            if (Options.Flag(args, "--vertex-light"))
-            {
-                BareLoop.Result v = BareLoop.Run(capture.Snapshot, width, height, 2, seconds, litShader: true, perVertex: true);
-                report.Row($"round {round}: bare loop, light and fog distance per corner (--vertex-light)", FormattableString.Invariant($"{v.Fps:F0} fps"));
-            }
+            BareLoop.Result? perCorner = Options.Flag(args, "--vertex-light")
+                ? BareLoop.Run(capture.Snapshot, width, height, 2, seconds, litShader: true, perVertex: true)
+                : null;
             renderer = bare.Renderer;
             gameFps.Add(fps);
             bareFps.Add(bare.Fps);
@@ -50,6 +48,9 @@ internal static class DrawBench
             report.Row($"round {round}: bare loop with the game's lit shader", FormattableString.Invariant(
                 $"{bareLit.Fps:F0} fps (frame {bareLit.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median)"));
             bareLitFps.Add(bareLit.Fps);
+            if (perCorner is not null)
+                report.Row($"round {round}: bare loop, light and fog distance per corner (--vertex-light)", FormattableString.Invariant(
+                    $"{perCorner.Fps:F0} fps (frame {perCorner.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median)"));
         }
         double game = Median(gameFps), bareMedian = Median(bareFps), ratio = game / bareMedian;
         report.Row("game, median of rounds", Report.F(game) + " fps", "≥ 120 fps", game >= 120);
