@@ -27,6 +27,7 @@ public static class Program
             case "draw": return DrawBench.Run(rest);
             case "startup": return StartupBench.Run(rest);
             case "startup-child": return StartupBench.Child(rest);
+            case "startup-bare-child": return StartupBench.BareChild();
             case "memory": return MemoryBench.Run(rest);
             default:
                 Console.WriteLine(Usage);

@@ -51,11 +51,23 @@ internal static class StartupBench
         }
         first.Sort();
         scene.Sort();
+        // The floor: Raylib-cs alone in a child of its own, window, the game's font as the game loads it, one frame.
+        var bare = new List<double>();
+        var bareMarks = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            bareMarks.Clear();
+            (double f, _) = Once(data, bareMarks, "startup-bare-child");
+            bare.Add(f);
+        }
+        bare.Sort();
         var report = new Report("Start-up", "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command("startup"));
         report.Row("process start to the first drawn frame, median", Ms(first[first.Count / 2]), "< 500 ms", first[first.Count / 2] < 500);
         report.Row("  fastest / slowest", Ms(first[0]) + " / " + Ms(first[^1]));
+        report.Row("the bare Raylib-cs child: process start to its first drawn frame, median", Ms(bare[bare.Count / 2]));
         report.Row("asking for the play scene to its first drawn frame, median", Ms(scene[scene.Count / 2]));
         report.Row("  fastest / slowest", Ms(scene[0]) + " / " + Ms(scene[^1]));
+        report.Note("The bare child (window, the game's regular font at 64 px with mipmaps, one frame with a text), its last run: " + string.Join("; ", bareMarks) + ".");
         report.Note("Where the time of the last run went (milliseconds since the child's Main began, as the child saw them): " + string.Join("; ", marks) + ".");
         report.Note(FormattableString.Invariant($"{runs} runs after one uncounted run (warm disk cache); the child is this executable (apphost) with \"startup-child\", running the game's scenes in a 1280×720 window as the game does."));
         report.Print();
@@ -64,7 +76,7 @@ internal static class StartupBench
 
     private static string Ms(double ms) => FormattableString.Invariant($"{ms:F0} ms");
 
-    private static (double FirstFrameMs, double SceneMs) Once(string data, List<string> marks)
+    private static (double FirstFrameMs, double SceneMs) Once(string data, List<string> marks, string mode = "startup-child")
     {
         string self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -74,7 +86,7 @@ internal static class StartupBench
             psi.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
         }
         else psi.FileName = self;
-        psi.ArgumentList.Add("startup-child");
+        psi.ArgumentList.Add(mode);
         psi.ArgumentList.Add(data);
 
         double first = double.NaN, scene = double.NaN;
@@ -129,6 +141,29 @@ internal static class StartupBench
             });
         }, new RideOptions { KeepAlive = false, TopSpeed = false });
         return host.Run(FirstSceneName());
+    }
+
+    /// <summary>The bare child: what Raylib-cs alone takes to its first frame on this machine.</summary>
+    public static unsafe int BareChild()
+    {
+        s_main = Stopwatch.GetTimestamp();
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "Tiltway bare start-up");
+        MarkNow("window open");
+        string? path = BareLoop.FontPath();
+        Raylib_cs.Font font = path is null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontEx(path, 64, null!, 0);
+        MarkNow("font loaded");
+        if (path is not null) Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        MarkNow("font mipmaps made");
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib_cs.Raylib.DrawTextEx(font, "Score 0", new Vector2(20f, 20f), 40f, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndDrawing();
+        MarkNow("first frame drawn");
+        Console.Out.WriteLine(FirstFrame);
+        Console.Out.Flush();
+        Raylib_cs.Raylib.CloseWindow();
+        return 0;
     }
 
     private static long s_main;
