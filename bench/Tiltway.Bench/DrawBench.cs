@@ -43,6 +43,8 @@ internal static class DrawBench
             double collect = capture.CollectTicks.Median() * 1e6 / Stopwatch.Frequency;
             report.Row($"round {round}: game", FormattableString.Invariant(
                 $"{fps:F0} fps (frame {ms:F2} ms median, {p99:F2} ms p99; draw list {collect:F0} µs); {capture.MeshCounts.Median()} meshes, {capture.GlyphCounts.Median()} glyphs, {capture.UiCounts.Median()} other UI items"));
+            report.Row($"round {round}: game, main-thread bytes", FormattableString.Invariant(
+                $"{capture.FrameBytes.Mean():F0} B per frame outside the draw list ({capture.FrameBytes.NonZero()} of {capture.FrameBytes.Count} frames, at most {capture.FrameBytes.Max()} B), {capture.CollectBytes.Mean():F1} B collecting it"));
             report.Row($"round {round}: bare loop", FormattableString.Invariant(
                 $"{bare.Fps:F0} fps (frame {bare.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median); {bare.Meshes} meshes, {bare.Glyphs} glyphs, {bare.UiItems} other UI items"));
             report.Row($"round {round}: bare loop with the game's lit shader", FormattableString.Invariant(

@@ -9,6 +9,7 @@ namespace Tiltway.Bench;
 internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSource
 {
     private long _last;
+    private long _lastBytes;
     private Func<bool>? _counting;
 
     /// <summary>Time between the starts of consecutive frames, while counting.</summary>
@@ -18,6 +19,10 @@ internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSou
     public Samples MeshCounts { get; } = new(capacity);
     public Samples GlyphCounts { get; } = new(capacity);
     public Samples UiCounts { get; } = new(capacity);
+    /// <summary>Main-thread bytes allocated from one collection to the next (the renderer's drawing, the host's window and sound work, the engine's frame), while counting.</summary>
+    public Samples FrameBytes { get; } = new(capacity);
+    /// <summary>Main-thread bytes allocated while collecting the draw list, while counting.</summary>
+    public Samples CollectBytes { get; } = new(capacity);
 
     /// <summary>When set, frames count while it returns true.</summary>
     public Func<bool>? Counting { get => _counting; set => _counting = value; }
@@ -28,21 +33,29 @@ internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSou
 
     public void Collect(FrameDrawList list)
     {
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         inner.Collect(list);
         long collected = Stopwatch.GetTimestamp();
+        long bytes1 = GC.GetAllocatedBytesForCurrentThread();
         bool counting = _counting?.Invoke() ?? false;
         int meshes = FrameSnapshot.VisibleMeshes(list);
         int glyphs = Glyphs(list.Ui) + Glyphs(list.Overlays);
         if (counting)
         {
-            if (_last != 0) FrameTicks.Add(start - _last);
+            if (_last != 0)
+            {
+                FrameTicks.Add(start - _last);
+                FrameBytes.Add(bytes0 - _lastBytes);
+            }
+            CollectBytes.Add(bytes1 - bytes0);
             CollectTicks.Add(collected - start);
             MeshCounts.Add(meshes);
             GlyphCounts.Add(glyphs);
             UiCounts.Add(list.Ui.Count + list.Overlays.Count - Texts(list.Ui) - Texts(list.Overlays));
         }
         _last = counting ? start : 0;
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
         if (SnapshotWanted is { } want && ((meshes == want.Meshes && glyphs == want.Glyphs) || want.Meshes < 0))
         {
             Snapshot = FrameSnapshot.Take(list);

@@ -25,7 +25,8 @@ internal static class MemoryBench
         long next = 0;
         double riddenSeconds = 0;
         int frames = 0;
-        int gen0 = 0, gen2 = 0;
+        int gen0 = 0, gen2 = 0, gen0Ride = 0, gen2Ride = 0;
+        long allocStart = 0, allocEnd = 0, benchBytes = 0;
         try
         {
             using var host = new RaylibHost(new RaylibHostOptions { Seed = 1, DataPath = data, LogSinks = [new LineRecorder(1 << 16)] });
@@ -35,18 +36,31 @@ internal static class MemoryBench
                 {
                     if (!watch.IsRunning)
                     {
-                        if (GameScenes.Riding()) { watch.Start(); gen0 = GC.CollectionCount(0); gen2 = GC.CollectionCount(2); }
+                        if (GameScenes.Riding())
+                        {
+                            watch.Start();
+                            gen0 = GC.CollectionCount(0);
+                            gen2 = GC.CollectionCount(2);
+                            allocStart = GC.GetAllocatedBytesForCurrentThread();
+                        }
                         return false;
                     }
                     frames++;
                     long t = watch.ElapsedMilliseconds;
                     if (t >= next)
                     {
+                        // Reading /proc allocates; those bytes are the bench's, not the game's.
+                        long before = GC.GetAllocatedBytesForCurrentThread();
                         next += 1000;
                         rss.Add((long)(ProcStatus.ResidentMiB() * 1024));
+                        benchBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     }
                     riddenSeconds = t / 1000.0;
-                    return riddenSeconds >= seconds;
+                    if (riddenSeconds < seconds) return false;
+                    allocEnd = GC.GetAllocatedBytesForCurrentThread() - benchBytes;
+                    gen0Ride = GC.CollectionCount(0) - gen0;
+                    gen2Ride = GC.CollectionCount(2) - gen2;
+                    return true;
                 },
             });
             host.Run(GameScenes.Play);
@@ -64,7 +78,9 @@ internal static class MemoryBench
             FormattableString.Invariant($"{rss.Values[0] / 1024.0:F0} / {rss.Values[^1] / 1024.0:F0} / {rss.Max() / 1024.0:F0} MB"));
         report.Row("managed heap after the ride", FormattableString.Invariant($"{gc.HeapSizeBytes / 1048576.0:F1} MB (GC committed {gc.TotalCommittedBytes / 1048576.0:F1} MB); live after a full collection {live / 1048576.0:F1} MB"));
         report.Row("of which the game's sounds (samples as floats)", FormattableString.Invariant($"{SoundBytes() / 1048576.0:F1} MB in {GameSounds.Shared.Clips.Count} clips"));
-        report.Row("collections while riding (gen 0 / gen 2)", $"{GC.CollectionCount(0) - gen0} / {GC.CollectionCount(2) - gen2}");
+        report.Row("collections while riding (gen 0 / gen 2)", $"{gen0Ride} / {gen2Ride}");
+        report.Row("main-thread allocation while riding in the window (engine, draw list, renderer)",
+            FormattableString.Invariant($"{(allocEnd - allocStart) / (double)Math.Max(1, frames):F0} B per frame, {allocEnd - allocStart} B in all"));
         report.Note(FormattableString.Invariant($"{riddenSeconds:F0} s of riding ({frames} frames, paced by the game's own frame rate) after the countdown; MB here are MiB, from /proc/self/status."));
         report.Note("The same ride headless (no window, no OpenGL, no fonts): " + Report.Command("memory --headless") + ".");
         report.Print();
