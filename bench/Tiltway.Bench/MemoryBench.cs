@@ -27,6 +27,7 @@ internal static class MemoryBench
         int frames = 0;
         int gen0 = 0, gen2 = 0, gen0Ride = 0, gen2Ride = 0;
         long allocStart = 0, allocEnd = 0, benchBytes = 0;
+        double hwm = 0;
         try
         {
             using var host = new RaylibHost(new RaylibHostOptions { Seed = 1, DataPath = data, LogSinks = [new LineRecorder(1 << 16)] });
@@ -53,6 +54,7 @@ internal static class MemoryBench
                         long before = GC.GetAllocatedBytesForCurrentThread();
                         next += 1000;
                         rss.Add((long)(ProcStatus.ResidentMiB() * 1024));
+                        hwm = Math.Max(hwm, ProcStatus.PeakMiB());
                         benchBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     }
                     riddenSeconds = t / 1000.0;
@@ -69,11 +71,13 @@ internal static class MemoryBench
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-        double peak = ProcStatus.PeakMiB();
+        // The kernel moves its high-water mark lazily (at unmaps), so the peak is the highest of it and of
+        // the resident sizes read each second.
+        double peak = Math.Max(Math.Max(hwm, ProcStatus.PeakMiB()), rss.Max() / 1024.0);
         GCMemoryInfo gc = GC.GetGCMemoryInfo(GCKind.Any);
         long live = LiveManaged();
         var report = new Report("Memory: peak resident memory during a ride", "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command("memory"));
-        report.Row("peak resident memory (VmHWM), whole process", Report.F(peak, 0) + " MB", "< 200 MB", peak < 200);
+        report.Row("peak resident memory (VmHWM, or the highest VmRSS read), whole process", Report.F(peak, 0) + " MB", "< 200 MB", peak < 200);
         report.Row("resident memory while riding: first second / last second / highest",
             FormattableString.Invariant($"{rss.Values[0] / 1024.0:F0} / {rss.Values[^1] / 1024.0:F0} / {rss.Max() / 1024.0:F0} MB"));
         report.Row("managed heap after the ride", FormattableString.Invariant($"{gc.HeapSizeBytes / 1048576.0:F1} MB (GC committed {gc.TotalCommittedBytes / 1048576.0:F1} MB); live after a full collection {live / 1048576.0:F1} MB"));
