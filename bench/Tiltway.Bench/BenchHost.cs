@@ -71,11 +71,9 @@ internal sealed class LineRecorder(int capacity) : ILogSink
     private readonly string[] _messages = new string[capacity];
 
     public int Count { get; private set; }
-    public bool Echo { get; set; }
 
     public void Write(in LogEntry entry)
     {
-        if (Echo) Console.Error.WriteLine(entry.Message);
         if (Count == _frames.Length) return;
         _frames[Count] = entry.Frame;
         _messages[Count] = entry.Message;
@@ -86,10 +84,4 @@ internal sealed class LineRecorder(int capacity) : ILogSink
 
     public int Frame(int i) => _frames[i];
     public string Message(int i) => _messages[i];
-
-    /// <summary>How many lines were logged in a frame.</summary>
-    public IEnumerable<string> In(int frame)
-    {
-        for (int i = 0; i < Count; i++) if (_frames[i] == frame) yield return _messages[i];
-    }
 }
