@@ -2,14 +2,35 @@ namespace Tiltway.Bench;
 
 public static class Program
 {
+    private const string Usage = """
+        Benchmarks (dotnet run -c Release --project bench/Tiltway.Bench -- WHAT [options]):
+          sim        simulation cost per frame of the play scene, headless, at 1x, 10x, 100x and 1000x traffic
+          alloc      bytes allocated per frame in steady play and gen-0 collections in a simulated 10-minute run
+          draw       frames per second in the window against the bare Raylib-cs loop (under xvfb-run)
+          startup    process start to the first drawn frame, and asking for the play scene to its first frame (under xvfb-run)
+          memory     peak resident memory during a 2-minute ride in the window (under xvfb-run)
+          micro      BenchmarkDotNet: one headless frame, the frame's draw list, mixing a sound buffer
+          tweens     time per tween per frame
+          audio      sound made in code, and mixing
+        """;
+
     public static int Main(string[] args)
     {
-        switch (args)
+        string[] rest = args.Length > 0 ? args[1..] : [];
+        switch (args.Length > 0 ? args[0] : "")
         {
-            case ["tweens"]: return TweenBench.Run();
-            case ["audio"]: AudioBench.Run(); return 0;
+            case "tweens": return TweenBench.Run();
+            case "audio": AudioBench.Run(); return 0;
+            case "sim": return SimBench.Run(rest);
+            case "alloc": return AllocBench.Run(rest);
+            case "micro": return MicroBench.Run(rest);
+            case "draw": return DrawBench.Run(rest);
+            case "startup": return StartupBench.Run(rest);
+            case "startup-child": return StartupBench.Child(rest);
+            case "startup-bare-child": return StartupBench.BareChild();
+            case "memory": return MemoryBench.Run(rest);
             default:
-                Console.WriteLine("Benchmarks: tweens, audio");
+                Console.WriteLine(Usage);
                 return args.Length == 0 ? 0 : 2;
         }
     }

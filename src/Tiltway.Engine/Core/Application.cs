@@ -166,9 +166,10 @@ public static class DataFolder
 /// <summary>Writes a file so that an interrupted write loses nothing: a temporary file, flushed, then moved over the old one.</summary>
 public static class AtomicFile
 {
+    private static readonly System.Text.UTF8Encoding s_utf8 = new(false);
+
     /// <summary>Writes UTF-8 text (no byte-order mark) safely.</summary>
-    public static void WriteAllText(string path, string text) =>
-        WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text));
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, s_utf8.GetBytes(text));
 
     /// <summary>Writes bytes safely: the old file stays whole until the new one is complete.</summary>
     public static void WriteAllBytes(string path, byte[] bytes)
@@ -179,7 +180,9 @@ public static class AtomicFile
         string tmp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes go down in one write, so a stream buffer would only be 4 KB of garbage per save
+            // (the game saves at every coin).
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);

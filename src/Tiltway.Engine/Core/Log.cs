@@ -88,15 +88,36 @@ public static class Debug
 /// <summary>Writes log lines to standard error.</summary>
 public sealed class StandardErrorSink : ILogSink
 {
-    /// <summary>Writes the line to standard error.</summary>
-    public void Write(in LogEntry entry) => Console.Error.WriteLine(Format(entry));
+    private readonly LineBuffer _line = new();
 
-    internal static string Format(in LogEntry e) => e.Level switch
+    /// <summary>Writes the line to standard error.</summary>
+    public void Write(in LogEntry entry) => _line.WriteTo(Console.Error, entry);
+}
+
+// "[level] message" put together in a buffer the sink keeps and written in one call, so a line is
+// never torn by another writer and costs no new string (the game logs while it plays).
+internal sealed class LineBuffer
+{
+    private char[] _chars = new char[256];
+
+    public void WriteTo(TextWriter writer, in LogEntry e)
     {
-        LogLevel.Warning => "[warning] " + e.Message,
-        LogLevel.Error => "[error] " + e.Message,
-        _ => "[info] " + e.Message,
-    };
+        string prefix = e.Level switch
+        {
+            LogLevel.Warning => "[warning] ",
+            LogLevel.Error => "[error] ",
+            _ => "[info] ",
+        };
+        string message = e.Message ?? "";
+        lock (this)
+        {
+            int n = prefix.Length + message.Length;
+            if (_chars.Length < n) _chars = new char[Math.Max(n, _chars.Length * 2)];
+            prefix.CopyTo(_chars);
+            message.CopyTo(_chars.AsSpan(prefix.Length));
+            writer.WriteLine(_chars.AsSpan(0, n));
+        }
+    }
 }
 
 /// <summary>Appends log lines to a file (the data folder's tiltway.log).</summary>
@@ -118,8 +139,13 @@ public sealed class FileSink : ILogSink, IDisposable
         }
     }
 
+    private readonly LineBuffer _line = new();
+
     /// <summary>Appends the line.</summary>
-    public void Write(in LogEntry entry) => _writer?.WriteLine(StandardErrorSink.Format(entry));
+    public void Write(in LogEntry entry)
+    {
+        if (_writer is not null) _line.WriteTo(_writer, entry);
+    }
 
     /// <summary>Closes the file.</summary>
     public void Dispose() => _writer?.Dispose();

@@ -62,4 +62,33 @@ public class LogTests
             File.Delete(blocker);
         }
     }
+
+    // The game logs a line whenever a vehicle goes back to its pool, so a line through the game's sinks must not cost a new string.
+    [Fact]
+    public void A_line_through_the_file_sink_allocates_nothing_once_warm()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-log-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(dir, "tiltway.log");
+        try
+        {
+            using (var sink = new FileSink(file))
+            {
+                var log = new Log(LogLevel.Info);
+                log.AddSink(sink);
+                for (int i = 0; i < 10; i++) log.Info("ReturnToPoolVechile");
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) log.Info("ReturnToPoolVechile");
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                log.Warning("A longer line than any before it, so the sink's buffer has to grow for it: " + new string('x', 300));
+            }
+            string[] lines = File.ReadAllLines(file);
+            Assert.Equal(111, lines.Length);
+            Assert.Equal("[info] ReturnToPoolVechile", lines[0]);
+            Assert.Equal("[warning] A longer line than any before it, so the sink's buffer has to grow for it: " + new string('x', 300), lines[^1]);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }

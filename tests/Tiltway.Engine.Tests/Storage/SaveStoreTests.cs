@@ -158,4 +158,17 @@ public sealed class SaveStoreTests : IDisposable
         using (a.Enter()) Assert.Equal(3, SaveFile.Load("Cash", 0));
         Assert.True(File.Exists(Path.Combine(_dir, "a", "progress.json")));
     }
+
+    // The game saves at every coin, while it plays: a save must cost its text and little more.
+    [Fact]
+    public void A_save_allocates_little_more_than_its_text_once_warm()
+    {
+        SaveStore store = Open();
+        for (int i = 0; i < 5; i++) store.Save("Cash", i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.Save("Cash", 6);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(bytes, 1, 3000);
+        Assert.Equal(6, new SaveStore(FilePath, _log).Load("Cash", 0));
+    }
 }
