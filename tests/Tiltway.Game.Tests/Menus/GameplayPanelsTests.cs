@@ -111,6 +111,8 @@ public class GameplayPanelsTests
 
     [Theory]
     [InlineData(0, "0")]
+    [InlineData(9999, "9999")]
+    [InlineData(10000, "10000")]
     [InlineData(12345, "12345")]
     [InlineData(-7, "-7")]
     [InlineData(int.MinValue, "-2147483648")]
@@ -137,6 +139,24 @@ public class GameplayPanelsTests
         {
             CultureInfo.CurrentCulture = saved;
         }
+    }
+
+    [Fact]
+    public void Showing_the_numbers_of_a_long_ride_allocates_nothing()
+    {
+        using var p = new Panels();
+        p.Do(() =>
+        {
+            p.Hud.ScoreTextUpdate(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < NumberTexts.Kept; i++)
+            {
+                p.Hud.ScoreTextUpdate(i);
+                p.Hud.CoinsTextUpdate(i);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("9999", p.Hud.hUDScoreText.text);
+        });
     }
 
     [Theory]
