@@ -49,7 +49,7 @@ public class TextLayoutTests
         TextLayout layout = TextLayout.Build("ab cd", 10f, 45f, new FixedMetrics(spacing: 2f));
         Assert.Equal(["ab", "cd"], Lines(layout));
         Assert.Equal(22f, layout[0].Width);          // 10 + 2 + 10: "ab c" would be 46 > 45
-        Assert.Equal("ab\0cd\0"u8.ToArray(), layout.Utf8);
+        Assert.Equal("ab\0cd\0"u8.ToArray(), layout.Utf8.ToArray());
         Assert.Equal(3, layout[1].ByteOffset);
     }
 

@@ -32,6 +32,7 @@ internal sealed class TextLayout
 
     private readonly List<Line> _lines = new();
     private byte[] _utf8 = [];
+    private int _byteCount;
 
     public IReadOnlyList<Line> Lines => _lines;
     public int LineCount => _lines.Count;
@@ -40,7 +41,7 @@ internal sealed class TextLayout
     public float Size { get; private set; }
 
     /// <summary>The zero-terminated UTF-8 bytes of the text, every line's at its ByteOffset.</summary>
-    public byte[] Utf8 => _utf8;
+    public ReadOnlySpan<byte> Utf8 => _utf8.AsSpan(0, _byteCount);
 
     /// <summary>The widest line.</summary>
     public float Width
@@ -56,7 +57,17 @@ internal sealed class TextLayout
     /// <summary>Lays the text out at a size; maxWidth of 0 or less (or not finite) keeps each paragraph on one line.</summary>
     public static TextLayout Build(string text, float size, float maxWidth, IGlyphMetrics metrics)
     {
-        var layout = new TextLayout { Text = text, Size = size };
+        var layout = new TextLayout();
+        layout.Rebuild(text, size, maxWidth, metrics);
+        return layout;
+    }
+
+    /// <summary>Lays another text out in this layout, reusing its line list and byte buffer.</summary>
+    public void Rebuild(string text, float size, float maxWidth, IGlyphMetrics metrics)
+    {
+        Text = text;
+        Size = size;
+        _lines.Clear();
         bool wrap = maxWidth > 0f && float.IsFinite(maxWidth);
         float spacing = metrics.Spacing(size);
         int paragraph = 0;
@@ -66,13 +77,12 @@ internal sealed class TextLayout
             int stop = end < 0 ? text.Length : end;
             // A "\r\n" ending leaves its '\r' out of the line.
             int content = stop > paragraph && text[stop - 1] == '\r' ? stop - 1 : stop;
-            if (wrap) layout.Wrap(text, paragraph, content, size, spacing, maxWidth, metrics);
-            else layout.Add(paragraph, content - paragraph, Measure(text, paragraph, content, size, spacing, metrics));
+            if (wrap) Wrap(text, paragraph, content, size, spacing, maxWidth, metrics);
+            else Add(paragraph, content - paragraph, Measure(text, paragraph, content, size, spacing, metrics));
             if (end < 0) break;
             paragraph = end + 1;
         }
-        layout.Encode();
-        return layout;
+        Encode();
     }
 
     private void Wrap(string text, int start, int end, float size, float spacing, float maxWidth, IGlyphMetrics metrics)
@@ -168,7 +178,8 @@ internal sealed class TextLayout
     {
         int total = 0;
         for (int i = 0; i < _lines.Count; i++) total += Encoding.UTF8.GetByteCount(Text.AsSpan(_lines[i].Start, _lines[i].Length)) + 1;
-        _utf8 = new byte[total];
+        if (_utf8.Length < total) _utf8 = new byte[Math.Max(Math.Max(total, 32), 2 * _utf8.Length)];
+        _byteCount = total;
         int at = 0;
         for (int i = 0; i < _lines.Count; i++)
         {
@@ -182,7 +193,11 @@ internal sealed class TextLayout
 }
 
 /// <summary>Keeps each laid-out text while it keeps being drawn, so steady texts cost a lookup per frame and nothing else.</summary>
-/// <remarks>Keyed by the text, the pixel size, the wrapping width (whole pixels) and the style; a layout not drawn for DropAfterFrames frames is dropped.</remarks>
+/// <remarks>
+/// Keyed by the text, the pixel size, the wrapping width (whole pixels) and the style; a layout not drawn
+/// for DropAfterFrames frames is dropped and kept for the next new text, so a number that changes every
+/// second (the score) lays out into the layouts of the numbers before it and allocates nothing.
+/// </remarks>
 internal sealed class TextLayoutCache
 {
     public const int DropAfterFrames = 300;
@@ -197,6 +212,7 @@ internal sealed class TextLayoutCache
 
     private readonly Dictionary<Key, Entry> _entries = new();
     private readonly List<Key> _drop = new();
+    private readonly Stack<Entry> _spare = new();
     private int _frame;
 
     public int Count => _entries.Count;
@@ -208,7 +224,8 @@ internal sealed class TextLayoutCache
         var key = new Key(text, size, width, style);
         if (!_entries.TryGetValue(key, out Entry? e))
         {
-            e = new Entry { Layout = TextLayout.Build(text, size, width, metrics) };
+            if (_spare.TryPop(out e)) e.Layout.Rebuild(text, size, width, metrics);
+            else e = new Entry { Layout = TextLayout.Build(text, size, width, metrics) };
             _entries[key] = e;
         }
         e.LastFrame = _frame;
@@ -221,7 +238,8 @@ internal sealed class TextLayoutCache
         if (_frame % 60 != 0) return;
         foreach (KeyValuePair<Key, Entry> kv in _entries)
             if (_frame - kv.Value.LastFrame > DropAfterFrames) _drop.Add(kv.Key);
-        foreach (Key key in _drop) _entries.Remove(key);
+        foreach (Key key in _drop)
+            if (_entries.Remove(key, out Entry? e)) _spare.Push(e);
         _drop.Clear();
     }
 }
