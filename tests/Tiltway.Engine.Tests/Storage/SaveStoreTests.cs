@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Tiltway.Engine.Tests.Storage;
 
 public sealed class SaveStoreTests : IDisposable
@@ -79,6 +81,74 @@ public sealed class SaveStoreTests : IDisposable
         Assert.False(again.KeyExists("absent"));
         Assert.Equal(42, again.Load("absent", 42));
         Assert.Empty(_sink.Entries);
+    }
+
+    // The writer's output for every kind of value it meets, down to the byte: these are the bytes the
+    // save file has always held, and a player's file must read the same after an update.
+    [Fact]
+    public void The_bytes_written_are_exact_for_every_kind_of_value_and_for_members_kept_as_read()
+    {
+        File.WriteAllText(FilePath, """
+            {
+              "Later": { "__type": "long", "value": 12345678901 },
+              "Lots": { "__type": "int", "value": "lots" },
+              "Huge": { "__type": "float", "value": 1e400 },
+              "Tree": { "__type": "vec", "value": {"a": [1, 2.50, -0, {"b": null, "t": true}], "c": {}, "d": [], "e": "\u00e9\n", "k\"ey": 1E+2} },
+              "Spelled": { "__type": "float", "value": 1.50 },
+              "Raw": { "__type": "string", "value": "caf\u00e9 \/ é" },
+              "Cash": { "__type": "int", "value": 3 }
+            }
+            """);
+        (int Value, string Json)[] ints = [(0, "0"), (7, "7"), (-1, "-1"), (1000000, "1000000"), (int.MinValue, "-2147483648"), (int.MaxValue, "2147483647")];
+        (float Value, string Json)[] floats =
+        [
+            (0f, "0"), (-0f, "-0"), (0.1f, "0.1"), (0.2f, "0.2"), (1f / 3f, "0.33333334"), (-2.75f, "-2.75"), (100f, "100"),
+            (16777216f, "16777216"), (1e7f, "10000000"), (123456.79f, "123456.79"), (1e20f, "1E+20"), (1e-7f, "1E-07"),
+            (float.Epsilon, "1E-45"), (1.17549435e-38f, "1.1754944E-38"), (float.MaxValue, "3.4028235E+38"), (-float.MaxValue, "-3.4028235E+38"),
+            (float.NaN, "\"NaN\""), (float.PositiveInfinity, "\"Infinity\""), (float.NegativeInfinity, "\"-Infinity\""),
+        ];
+        (string? Value, string Json)[] strings =
+        [
+            ("", "\"\""), ("plain", "\"plain\""), ("quote \" backslash \\ slash /", "\"quote \\\" backslash \\\\ slash /\""),
+            ("\n\r\t\b\f", "\"\\n\\r\\t\\b\\f\""), ("\u0000\u0001\u001f\u007f\u0080", "\"\\u0000\\u0001\\u001f\u007f\u0080\""),
+            ("ünïcødé 日本 🏍", "\"ünïcødé 日本 🏍\""),
+            // A lone surrogate cannot be written as UTF-8: it becomes the replacement character.
+            ("lone \ud83c high", "\"lone \ufffd high\""), ("lone \udc00 low", "\"lone \ufffd low\""), ("end \ud83c", "\"end \ufffd\""),
+            (null, "null"),
+        ];
+        const string oddKey = "k\"e\\y\t\u0001ü";
+
+        SaveStore store = Open();
+        store.Save("Cash", 5);
+        for (int i = 0; i < ints.Length; i++) store.Save("i" + i, ints[i].Value);
+        store.Save("yes", true);
+        store.Save("no", false);
+        for (int i = 0; i < floats.Length; i++) store.Save("f" + i, floats[i].Value);
+        for (int i = 0; i < strings.Length; i++) store.Save("s" + i, strings[i].Value);
+        store.Save(oddKey, 1);
+
+        static string Member(string quotedKey, string type, string json) =>
+            $"\t{quotedKey} : {{\n\t\t\"__type\" : \"{type}\",\n\t\t\"value\" : {json}\n\t}}";
+        var members = new List<string>
+        {
+            Member("\"Later\"", "long", "12345678901"),
+            Member("\"Lots\"", "int", "\"lots\""),
+            Member("\"Huge\"", "float", "1e400"),
+            Member("\"Tree\"", "vec",
+                "{\n\t\t\t\"a\" : [\n\t\t\t\t1,\n\t\t\t\t2.50,\n\t\t\t\t-0,\n\t\t\t\t{\n\t\t\t\t\t\"b\" : null,\n\t\t\t\t\t\"t\" : true\n\t\t\t\t}\n\t\t\t],\n" +
+                "\t\t\t\"c\" : {},\n\t\t\t\"d\" : [],\n\t\t\t\"e\" : \"\\u00e9\\n\",\n\t\t\t\"k\\\"ey\" : 1E+2\n\t\t}"),
+            Member("\"Spelled\"", "float", "1.5"),
+            Member("\"Raw\"", "string", "\"café / é\""),
+            Member("\"Cash\"", "int", "5"),
+        };
+        for (int i = 0; i < ints.Length; i++) members.Add(Member($"\"i{i}\"", "int", ints[i].Json));
+        members.Add(Member("\"yes\"", "bool", "true"));
+        members.Add(Member("\"no\"", "bool", "false"));
+        for (int i = 0; i < floats.Length; i++) members.Add(Member($"\"f{i}\"", "float", floats[i].Json));
+        for (int i = 0; i < strings.Length; i++) members.Add(Member($"\"s{i}\"", "string", strings[i].Json));
+        members.Add(Member("\"k\\\"e\\\\y\\t\\u0001ü\"", "int", "1"));
+        byte[] expected = Encoding.UTF8.GetBytes("{\n" + string.Join(",\n", members) + "\n}\n");
+        Assert.Equal(expected, File.ReadAllBytes(FilePath));
     }
 
     [Fact]
