@@ -229,6 +229,23 @@ public sealed class SaveStoreTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "a", "progress.json")));
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_written_is_logged_and_the_next_save_writes_it_too()
+    {
+        Directory.CreateDirectory(FilePath);   // a folder in the file's place
+        SaveStore store = Open();
+        store.Save("Cash", 8);
+        Assert.Equal(1, _sink.Count(LogLevel.Error, "could not be written"));
+        Assert.Equal(8, store.Load("Cash", 0));
+        Assert.Empty(Directory.GetFiles(_dir));
+
+        Directory.Delete(FilePath);
+        store.Save("HighScore", 2);
+        SaveStore again = Open();
+        Assert.Equal(8, again.Load("Cash", 0));
+        Assert.Equal(2, again.Load("HighScore", 0));
+    }
+
     // The game saves at every coin, while it plays: a save must cost its text and little more.
     [Fact]
     public void A_save_allocates_little_more_than_its_text_once_warm()
@@ -240,5 +257,45 @@ public sealed class SaveStoreTests : IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.InRange(bytes, 1, 3000);
         Assert.Equal(6, new SaveStore(FilePath, _log).Load("Cash", 0));
+    }
+
+    // Once its buffer has grown to the file's size a save builds no text and boxes nothing; what is left
+    // is the handle of the temporary file, an object the runtime makes at every open.
+    [Fact]
+    public void A_warm_save_allocates_only_the_file_handle()
+    {
+        SaveStore store = Open();
+        store.Save("BikeNameID", "Starter");
+        store.Save("Volume", 0.5f);
+        store.Save("StarterLockStatus", true);
+        for (int i = 0; i < 5; i++) store.Save("Cash", i);
+        long handle = HandleBytes();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.Save("Cash", 123456);
+        store.Save("Volume", 0.25f);
+        store.Save("StarterLockStatus", false);
+        store.Save("BikeNameID", "Starter");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4 * handle, bytes);
+        Assert.InRange(handle, 0, 128);
+        SaveStore again = new(FilePath, _log);
+        Assert.Equal(123456, again.Load("Cash", 0));
+        Assert.Equal(0.25f, again.Load("Volume", 0f));
+        Assert.Empty(_sink.Entries);
+    }
+
+    // What opening and closing a new file costs the runtime, measured the same way.
+    private long HandleBytes()
+    {
+        string probe = Path.Combine(_dir, "probe");
+        long bytes = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            File.Delete(probe);
+        }
+        return bytes;
     }
 }
