@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Tiltway.Engine;
@@ -7,14 +6,18 @@ namespace Tiltway.Engine;
 /// <remarks>
 /// Layout: one JSON object of name : number members, tab indented. The file is read once, on first use;
 /// a file that does not parse is set aside next to the original under a new name and the store starts
-/// empty. Members that are not numbers are kept and written back as they were. Main thread only.
+/// empty. Members that are not numbers are kept and written back as they were. The text is built in a
+/// buffer the store keeps, so a warm Save allocates only the handle of the file it writes. Main thread only.
 /// </remarks>
 public sealed class PreferenceStore
 {
     private readonly Log? _log;
     private readonly List<string> _order = new();
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, JsonElement> _foreign = new(StringComparer.Ordinal);
+    // Members that are not numbers: their text in the file's layout as read, written back unchanged.
+    private readonly Dictionary<string, byte[]> _foreign = new(StringComparer.Ordinal);
+    private readonly StoreText _text = new();
+    private readonly AtomicFileWriter _file;
     private bool _loaded;
     private bool _blocked;
     private bool _dirty;
@@ -24,6 +27,7 @@ public sealed class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
+        _file = new AtomicFileWriter(Path);
         _log = log;
     }
 
@@ -92,7 +96,8 @@ public sealed class PreferenceStore
         }
         try
         {
-            StoreJson.Write(Path, Text());
+            BuildText();
+            _file.Write(_text.Bytes);
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -126,25 +131,30 @@ public sealed class PreferenceStore
             {
                 if (!_floats.Remove(p.Name) & !_foreign.Remove(p.Name)) _order.Add(p.Name);
                 if (StoreJson.TryReadFloat(p.Value, out float f)) _floats[p.Name] = f;
-                else _foreign[p.Name] = p.Value.Clone();
+                else
+                {
+                    _text.Clear();
+                    _text.AppendElement(p.Value, 1);
+                    _foreign[p.Name] = _text.ToArray();
+                }
             }
         }
     }
 
-    internal string Text()
+    private void BuildText()
     {
-        var sb = new StringBuilder(32 + _order.Count * 32);
-        sb.Append('{');
+        StoreText t = _text;
+        t.Clear();
+        t.Append((byte)'{');
         for (int i = 0; i < _order.Count; i++)
         {
             string key = _order[i];
-            sb.Append(i == 0 ? "\n\t" : ",\n\t");
-            StoreJson.AppendString(sb, key);
-            sb.Append(" : ");
-            if (_floats.TryGetValue(key, out float f)) StoreJson.AppendFloat(sb, f);
-            else StoreJson.AppendElement(sb, _foreign[key], 1);
+            t.Append(i == 0 ? "\n\t"u8 : ",\n\t"u8);
+            t.AppendString(key);
+            t.Append(" : "u8);
+            if (_floats.TryGetValue(key, out float f)) t.Append(f);
+            else t.Append(_foreign[key]);
         }
-        sb.Append("\n}\n");
-        return sb.ToString();
+        t.Append("\n}\n"u8);
     }
 }

@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Tiltway.Engine;
@@ -9,7 +8,8 @@ namespace Tiltway.Engine;
 /// Layout: one JSON object, one member per key whose value is an object with "__type" ("int", "bool",
 /// "string", "float") and then "value"; tab indentation and " : " between a name and its value. The file
 /// is read once, on first use. A file that does not parse is set aside next to the original under a new
-/// name and the store starts empty. Main thread only.
+/// name and the store starts empty. Once warm, a save builds its text in a buffer the store keeps and
+/// allocates nothing but the handle of the file it writes. Main thread only.
 /// </remarks>
 public sealed class SaveStore
 {
@@ -17,14 +17,21 @@ public sealed class SaveStore
     {
         public readonly string Key = key;
         public string Type = "";
-        public object? Value;
-        // A value whose type this store does not know, or that does not fit its type: written back as read.
-        public JsonElement? Foreign;
+        // The value, in the field of its type; typed fields so that a save boxes nothing.
+        public int Int;
+        public bool Bool;
+        public float Float;
+        public string? String;
+        // A value whose type this store does not know, or that does not fit its type: its text in the
+        // file's layout as read, written back unchanged.
+        public byte[]? Foreign;
     }
 
     private readonly Log? _log;
     private readonly List<Member> _members = new();
     private readonly Dictionary<string, Member> _byKey = new(StringComparer.Ordinal);
+    private readonly StoreText _text = new();
+    private readonly AtomicFileWriter _file;
     private bool _loaded;
     private bool _blocked;
 
@@ -33,6 +40,7 @@ public sealed class SaveStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
+        _file = new AtomicFileWriter(Path);
         _log = log;
     }
 
@@ -52,8 +60,12 @@ public sealed class SaveStore
             _members.Add(m);
         }
         m.Type = type;
-        m.Value = value;
         m.Foreign = null;
+        m.String = null;
+        if (typeof(T) == typeof(int)) m.Int = Unsafe.As<T, int>(ref value);
+        else if (typeof(T) == typeof(bool)) m.Bool = Unsafe.As<T, bool>(ref value);
+        else if (typeof(T) == typeof(float)) m.Float = Unsafe.As<T, float>(ref value);
+        else m.String = Unsafe.As<T, string?>(ref value);
         WriteFile();
     }
 
@@ -74,7 +86,10 @@ public sealed class SaveStore
             Warn($"The saved value \"{key}\" is not a valid \"{type}\"; the default is used.");
             return defaultValue;
         }
-        return (T)m.Value!;
+        if (typeof(T) == typeof(int)) return Unsafe.As<int, T>(ref m.Int);
+        if (typeof(T) == typeof(bool)) return Unsafe.As<bool, T>(ref m.Bool);
+        if (typeof(T) == typeof(float)) return Unsafe.As<float, T>(ref m.Float);
+        return Unsafe.As<string?, T>(ref m.String);
     }
 
     /// <summary>True when the file holds the key, whatever its type.</summary>
@@ -136,7 +151,7 @@ public sealed class SaveStore
         }
     }
 
-    private static Member? ReadMember(JsonProperty p, ref int misfits)
+    private Member? ReadMember(JsonProperty p, ref int misfits)
     {
         JsonElement v = p.Value;
         if (v.ValueKind != JsonValueKind.Object
@@ -154,27 +169,29 @@ public sealed class SaveStore
         switch (m.Type)
         {
             case "int":
-                int i = 0;
-                ok = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out i);
-                m.Value = ok ? i : null;
+                ok = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out m.Int);
                 break;
             case "bool":
                 ok = value.ValueKind is JsonValueKind.True or JsonValueKind.False;
-                m.Value = ok ? value.GetBoolean() : null;
+                if (ok) m.Bool = value.GetBoolean();
                 break;
             case "string":
                 ok = value.ValueKind is JsonValueKind.String or JsonValueKind.Null;
-                m.Value = ok ? value.GetString() : null;
+                if (ok) m.String = value.GetString();
                 break;
             case "float":
-                ok = StoreJson.TryReadFloat(value, out float f);
-                m.Value = ok ? f : null;
+                ok = StoreJson.TryReadFloat(value, out m.Float);
                 break;
             default:
                 ok = false;
                 break;
         }
-        if (!ok) m.Foreign = value.Clone();
+        if (!ok)
+        {
+            _text.Clear();
+            _text.AppendElement(value, 2);
+            m.Foreign = _text.ToArray();
+        }
         return m;
     }
 
@@ -187,7 +204,8 @@ public sealed class SaveStore
         }
         try
         {
-            StoreJson.Write(Path, Text());
+            BuildText();
+            _file.Write(_text.Bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -195,33 +213,32 @@ public sealed class SaveStore
         }
     }
 
-    internal string Text()
+    private void BuildText()
     {
-        var sb = new StringBuilder(64 + _members.Count * 64);
-        sb.Append('{');
+        StoreText t = _text;
+        t.Clear();
+        t.Append((byte)'{');
         for (int i = 0; i < _members.Count; i++)
         {
             Member m = _members[i];
-            sb.Append(i == 0 ? "\n" : ",\n");
-            sb.Append('\t');
-            StoreJson.AppendString(sb, m.Key);
-            sb.Append(" : {\n\t\t\"__type\" : ");
-            StoreJson.AppendString(sb, m.Type);
-            sb.Append(",\n\t\t\"value\" : ");
-            if (m.Foreign is { } raw) StoreJson.AppendElement(sb, raw, 2);
+            t.Append(i == 0 ? "\n\t"u8 : ",\n\t"u8);
+            t.AppendString(m.Key);
+            t.Append(" : {\n\t\t\"__type\" : "u8);
+            t.AppendString(m.Type);
+            t.Append(",\n\t\t\"value\" : "u8);
+            if (m.Foreign is { } raw) t.Append(raw);
             else
             {
-                switch (m.Value)
+                switch (m.Type)
                 {
-                    case int n: sb.Append(n.ToString(CultureInfo.InvariantCulture)); break;
-                    case bool b: sb.Append(b ? "true" : "false"); break;
-                    case float f: StoreJson.AppendFloat(sb, f); break;
-                    default: StoreJson.AppendString(sb, (string?)m.Value); break;
+                    case "int": t.Append(m.Int); break;
+                    case "bool": t.Append(m.Bool); break;
+                    case "float": t.Append(m.Float); break;
+                    default: t.AppendString(m.String); break;
                 }
             }
-            sb.Append("\n\t}");
+            t.Append("\n\t}"u8);
         }
-        sb.Append("\n}\n");
-        return sb.ToString();
+        t.Append("\n}\n"u8);
     }
 }

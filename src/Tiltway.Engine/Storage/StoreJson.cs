@@ -1,11 +1,10 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Tiltway.Engine;
 
 // Shared by the save file and the preferences: reading a JSON store from disk without ever losing what
-// was there, and writing JSON in the one layout both files use (tabs, " : " between a name and its value).
+// was there. The writing side is StoreText.
 internal static class StoreJson
 {
     private static readonly JsonDocumentOptions s_strict = new()
@@ -86,46 +85,6 @@ internal static class StoreJson
         return null;
     }
 
-    public static void Write(string path, string text) => AtomicFile.WriteAllText(path, text);
-
-    public static void Indent(StringBuilder sb, int depth) => sb.Append('\t', depth);
-
-    public static void AppendString(StringBuilder sb, string? s)
-    {
-        if (s is null)
-        {
-            sb.Append("null");
-            return;
-        }
-        sb.Append('"');
-        foreach (char c in s)
-        {
-            switch (c)
-            {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                case '\b': sb.Append("\\b"); break;
-                case '\f': sb.Append("\\f"); break;
-                default:
-                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else sb.Append(c);
-                    break;
-            }
-        }
-        sb.Append('"');
-    }
-
-    // Shortest text that reads back as the same float. JSON has no NaN or infinities; those are kept as
-    // the strings "NaN", "Infinity" and "-Infinity" so that they survive a round trip.
-    public static void AppendFloat(StringBuilder sb, float f)
-    {
-        if (float.IsFinite(f)) sb.Append(f.ToString("R", CultureInfo.InvariantCulture));
-        else sb.Append('"').Append(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity").Append('"');
-    }
-
     public static bool TryReadFloat(JsonElement e, out float value)
     {
         value = 0f;
@@ -143,50 +102,6 @@ internal static class StoreJson
                 return false;
             default:
                 return false;
-        }
-    }
-
-    // Writes any JSON value in the store layout; used for values of kinds the store does not know, so
-    // that they are written back as they were read.
-    public static void AppendElement(StringBuilder sb, JsonElement e, int depth)
-    {
-        switch (e.ValueKind)
-        {
-            case JsonValueKind.Object:
-            {
-                bool any = false;
-                sb.Append('{');
-                foreach (JsonProperty p in e.EnumerateObject())
-                {
-                    sb.Append(any ? ",\n" : "\n");
-                    any = true;
-                    Indent(sb, depth + 1);
-                    AppendString(sb, p.Name);
-                    sb.Append(" : ");
-                    AppendElement(sb, p.Value, depth + 1);
-                }
-                if (any) { sb.Append('\n'); Indent(sb, depth); }
-                sb.Append('}');
-                break;
-            }
-            case JsonValueKind.Array:
-            {
-                bool any = false;
-                sb.Append('[');
-                foreach (JsonElement item in e.EnumerateArray())
-                {
-                    sb.Append(any ? ",\n" : "\n");
-                    any = true;
-                    Indent(sb, depth + 1);
-                    AppendElement(sb, item, depth + 1);
-                }
-                if (any) { sb.Append('\n'); Indent(sb, depth); }
-                sb.Append(']');
-                break;
-            }
-            default:
-                sb.Append(e.GetRawText());
-                break;
         }
     }
 }

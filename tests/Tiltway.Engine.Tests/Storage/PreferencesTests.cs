@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Tiltway.Engine.Tests.Storage;
 
 public class PreferencesTests
@@ -57,5 +59,29 @@ public class PreferencesTests
             Preferences.Save();
         }
         Assert.Equal("{\n\t\"Name\" : \"rider\",\n\t\"SFXVolume\" : 0.5\n}\n", File.ReadAllText(otherFile));
+    }
+
+    // Down to the byte what the preferences file has always held.
+    [Fact]
+    public void The_bytes_written_are_exact_for_floats_and_for_members_kept_as_read()
+    {
+        using var host = new HeadlessHost();
+        string file = Path.Combine(host.DataPath, "preferences.json");
+        File.WriteAllText(file, """{"Name": "rider", "Tree": {"x": [1, {}, []], "y\u0001": "\u00e9"}, "Big": 1e400, "Neg": -0.0, "MusicVolume": 0.2}""");
+        using (host.Enter())
+        {
+            Preferences.SetFloat("MusicVolume", 1f);
+            Preferences.SetFloat("a", 1f / 3f);
+            Preferences.SetFloat("b", 1e-7f);
+            Preferences.SetFloat("c", float.MaxValue);
+            Preferences.SetFloat("d", float.NegativeInfinity);
+            Preferences.SetFloat("k\"e\\y\u0001ü", 0.5f);
+            Preferences.Save();
+        }
+        byte[] expected = Encoding.UTF8.GetBytes(
+            "{\n\t\"Name\" : \"rider\",\n\t\"Tree\" : {\n\t\t\"x\" : [\n\t\t\t1,\n\t\t\t{},\n\t\t\t[]\n\t\t],\n\t\t\"y\\u0001\" : \"\\u00e9\"\n\t},\n" +
+            "\t\"Big\" : 1e400,\n\t\"Neg\" : -0,\n\t\"MusicVolume\" : 1,\n\t\"a\" : 0.33333334,\n\t\"b\" : 1E-07,\n" +
+            "\t\"c\" : 3.4028235E+38,\n\t\"d\" : \"-Infinity\",\n\t\"k\\\"e\\\\y\\u0001ü\" : 0.5\n}\n");
+        Assert.Equal(expected, File.ReadAllBytes(file));
     }
 }

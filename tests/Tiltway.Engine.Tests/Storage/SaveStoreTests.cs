@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Tiltway.Engine.Tests.Storage;
 
 public sealed class SaveStoreTests : IDisposable
@@ -81,6 +83,74 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Empty(_sink.Entries);
     }
 
+    // The writer's output for every kind of value it meets, down to the byte: these are the bytes the
+    // save file has always held, and a player's file must read the same after an update.
+    [Fact]
+    public void The_bytes_written_are_exact_for_every_kind_of_value_and_for_members_kept_as_read()
+    {
+        File.WriteAllText(FilePath, """
+            {
+              "Later": { "__type": "long", "value": 12345678901 },
+              "Lots": { "__type": "int", "value": "lots" },
+              "Huge": { "__type": "float", "value": 1e400 },
+              "Tree": { "__type": "vec", "value": {"a": [1, 2.50, -0, {"b": null, "t": true}], "c": {}, "d": [], "e": "\u00e9\n", "k\"ey": 1E+2} },
+              "Spelled": { "__type": "float", "value": 1.50 },
+              "Raw": { "__type": "string", "value": "caf\u00e9 \/ é" },
+              "Cash": { "__type": "int", "value": 3 }
+            }
+            """);
+        (int Value, string Json)[] ints = [(0, "0"), (7, "7"), (-1, "-1"), (1000000, "1000000"), (int.MinValue, "-2147483648"), (int.MaxValue, "2147483647")];
+        (float Value, string Json)[] floats =
+        [
+            (0f, "0"), (-0f, "-0"), (0.1f, "0.1"), (0.2f, "0.2"), (1f / 3f, "0.33333334"), (-2.75f, "-2.75"), (100f, "100"),
+            (16777216f, "16777216"), (1e7f, "10000000"), (123456.79f, "123456.79"), (1e20f, "1E+20"), (1e-7f, "1E-07"),
+            (float.Epsilon, "1E-45"), (1.17549435e-38f, "1.1754944E-38"), (float.MaxValue, "3.4028235E+38"), (-float.MaxValue, "-3.4028235E+38"),
+            (float.NaN, "\"NaN\""), (float.PositiveInfinity, "\"Infinity\""), (float.NegativeInfinity, "\"-Infinity\""),
+        ];
+        (string? Value, string Json)[] strings =
+        [
+            ("", "\"\""), ("plain", "\"plain\""), ("quote \" backslash \\ slash /", "\"quote \\\" backslash \\\\ slash /\""),
+            ("\n\r\t\b\f", "\"\\n\\r\\t\\b\\f\""), ("\u0000\u0001\u001f\u007f\u0080", "\"\\u0000\\u0001\\u001f\u007f\u0080\""),
+            ("ünïcødé 日本 🏍", "\"ünïcødé 日本 🏍\""),
+            // A lone surrogate cannot be written as UTF-8: it becomes the replacement character.
+            ("lone \ud83c high", "\"lone \ufffd high\""), ("lone \udc00 low", "\"lone \ufffd low\""), ("end \ud83c", "\"end \ufffd\""),
+            (null, "null"),
+        ];
+        const string oddKey = "k\"e\\y\t\u0001ü";
+
+        SaveStore store = Open();
+        store.Save("Cash", 5);
+        for (int i = 0; i < ints.Length; i++) store.Save("i" + i, ints[i].Value);
+        store.Save("yes", true);
+        store.Save("no", false);
+        for (int i = 0; i < floats.Length; i++) store.Save("f" + i, floats[i].Value);
+        for (int i = 0; i < strings.Length; i++) store.Save("s" + i, strings[i].Value);
+        store.Save(oddKey, 1);
+
+        static string Member(string quotedKey, string type, string json) =>
+            $"\t{quotedKey} : {{\n\t\t\"__type\" : \"{type}\",\n\t\t\"value\" : {json}\n\t}}";
+        var members = new List<string>
+        {
+            Member("\"Later\"", "long", "12345678901"),
+            Member("\"Lots\"", "int", "\"lots\""),
+            Member("\"Huge\"", "float", "1e400"),
+            Member("\"Tree\"", "vec",
+                "{\n\t\t\t\"a\" : [\n\t\t\t\t1,\n\t\t\t\t2.50,\n\t\t\t\t-0,\n\t\t\t\t{\n\t\t\t\t\t\"b\" : null,\n\t\t\t\t\t\"t\" : true\n\t\t\t\t}\n\t\t\t],\n" +
+                "\t\t\t\"c\" : {},\n\t\t\t\"d\" : [],\n\t\t\t\"e\" : \"\\u00e9\\n\",\n\t\t\t\"k\\\"ey\" : 1E+2\n\t\t}"),
+            Member("\"Spelled\"", "float", "1.5"),
+            Member("\"Raw\"", "string", "\"café / é\""),
+            Member("\"Cash\"", "int", "5"),
+        };
+        for (int i = 0; i < ints.Length; i++) members.Add(Member($"\"i{i}\"", "int", ints[i].Json));
+        members.Add(Member("\"yes\"", "bool", "true"));
+        members.Add(Member("\"no\"", "bool", "false"));
+        for (int i = 0; i < floats.Length; i++) members.Add(Member($"\"f{i}\"", "float", floats[i].Json));
+        for (int i = 0; i < strings.Length; i++) members.Add(Member($"\"s{i}\"", "string", strings[i].Json));
+        members.Add(Member("\"k\\\"e\\\\y\\t\\u0001ü\"", "int", "1"));
+        byte[] expected = Encoding.UTF8.GetBytes("{\n" + string.Join(",\n", members) + "\n}\n");
+        Assert.Equal(expected, File.ReadAllBytes(FilePath));
+    }
+
     [Fact]
     public void A_value_of_another_type_loads_the_default_with_a_warning_and_is_kept_in_the_file()
     {
@@ -159,6 +229,23 @@ public sealed class SaveStoreTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "a", "progress.json")));
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_written_is_logged_and_the_next_save_writes_it_too()
+    {
+        Directory.CreateDirectory(FilePath);   // a folder in the file's place
+        SaveStore store = Open();
+        store.Save("Cash", 8);
+        Assert.Equal(1, _sink.Count(LogLevel.Error, "could not be written"));
+        Assert.Equal(8, store.Load("Cash", 0));
+        Assert.Empty(Directory.GetFiles(_dir));
+
+        Directory.Delete(FilePath);
+        store.Save("HighScore", 2);
+        SaveStore again = Open();
+        Assert.Equal(8, again.Load("Cash", 0));
+        Assert.Equal(2, again.Load("HighScore", 0));
+    }
+
     // The game saves at every coin, while it plays: a save must cost its text and little more.
     [Fact]
     public void A_save_allocates_little_more_than_its_text_once_warm()
@@ -170,5 +257,45 @@ public sealed class SaveStoreTests : IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.InRange(bytes, 1, 3000);
         Assert.Equal(6, new SaveStore(FilePath, _log).Load("Cash", 0));
+    }
+
+    // Once its buffer has grown to the file's size a save builds no text and boxes nothing; what is left
+    // is the handle of the temporary file, an object the runtime makes at every open.
+    [Fact]
+    public void A_warm_save_allocates_only_the_file_handle()
+    {
+        SaveStore store = Open();
+        store.Save("BikeNameID", "Starter");
+        store.Save("Volume", 0.5f);
+        store.Save("StarterLockStatus", true);
+        for (int i = 0; i < 5; i++) store.Save("Cash", i);
+        long handle = HandleBytes();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.Save("Cash", 123456);
+        store.Save("Volume", 0.25f);
+        store.Save("StarterLockStatus", false);
+        store.Save("BikeNameID", "Starter");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4 * handle, bytes);
+        Assert.InRange(handle, 0, 128);
+        SaveStore again = new(FilePath, _log);
+        Assert.Equal(123456, again.Load("Cash", 0));
+        Assert.Equal(0.25f, again.Load("Volume", 0f));
+        Assert.Empty(_sink.Entries);
+    }
+
+    // What opening and closing a new file costs the runtime, measured the same way.
+    private long HandleBytes()
+    {
+        string probe = Path.Combine(_dir, "probe");
+        long bytes = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            File.Delete(probe);
+        }
+        return bytes;
     }
 }

@@ -1,0 +1,55 @@
+namespace Tiltway.Engine.Tests.Core;
+
+public sealed class AtomicFileWriterTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tiltway-atomic-" + Guid.NewGuid().ToString("N"));
+
+    public AtomicFileWriterTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Writes_replace_the_file_leave_nothing_behind_and_remake_a_folder_that_went_away()
+    {
+        string file = Path.Combine(_dir, "sub", "data.json");
+        var writer = new AtomicFileWriter(file);
+        writer.Write("one"u8);
+        writer.Write("second"u8);
+        Assert.Equal("second"u8.ToArray(), File.ReadAllBytes(file));
+
+        Directory.Delete(Path.Combine(_dir, "sub"), recursive: true);
+        writer.Write("third"u8);
+        Assert.Equal("third"u8.ToArray(), File.ReadAllBytes(file));
+        Assert.Equal([file], Directory.GetFiles(Path.Combine(_dir, "sub")));
+    }
+
+    [Fact]
+    public void A_write_that_cannot_replace_the_file_throws_and_leaves_the_old_one_and_no_temporary_file()
+    {
+        string file = Path.Combine(_dir, "data.json");
+        Directory.CreateDirectory(file);   // a folder where the file should be: the move fails
+        var writer = new AtomicFileWriter(file);
+        Assert.ThrowsAny<IOException>(() => writer.Write("new"u8));
+        Assert.True(Directory.Exists(file));
+        Assert.Empty(Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void A_leftover_at_the_temporary_name_is_replaced_and_a_link_there_is_not_followed()
+    {
+        string file = Path.Combine(_dir, "data.json");
+        var writer = new AtomicFileWriter(file);
+        File.WriteAllText(writer.TemporaryPath, "a longer leftover of an earlier write");
+        writer.Write("new"u8);
+        Assert.Equal("new"u8.ToArray(), File.ReadAllBytes(file));
+
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "keep");
+        File.CreateSymbolicLink(writer.TemporaryPath, victim);
+        writer.Write("newer"u8);
+        Assert.Equal("keep", File.ReadAllText(victim));
+        Assert.Equal("newer"u8.ToArray(), File.ReadAllBytes(file));
+        Assert.False(new FileInfo(file).Attributes.HasFlag(FileAttributes.ReparsePoint));
+        Assert.Equal(2, Directory.GetFiles(_dir).Length);
+    }
+}
