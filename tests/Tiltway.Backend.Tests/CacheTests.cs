@@ -3,6 +3,7 @@ using Tiltway.Engine.Raylib;
 
 namespace Tiltway.Backend.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class CacheTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Tiltway.Engine.Raylib;
 
 namespace Tiltway.Backend.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class FrameSourceTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tolerance) =>

@@ -1,5 +1,6 @@
 namespace Tiltway.Engine.Tests.Audio;
 
+[Collection(AllocationCollection.Name)]
 public class AudioSourceTests
 {
     private const float Eps = 1e-6f;

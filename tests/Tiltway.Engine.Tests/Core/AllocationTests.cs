@@ -1,6 +1,7 @@
 namespace Tiltway.Engine.Tests.Core;
 
 // Speed goals, shown by what a frame allocates on the stepping thread, not by timing.
+[Collection(AllocationCollection.Name)]
 public class AllocationTests
 {
     private sealed class Mover : Behaviour

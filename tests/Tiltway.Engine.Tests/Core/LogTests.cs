@@ -1,5 +1,6 @@
 namespace Tiltway.Engine.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class LogTests
 {
     private sealed class BrokenSink : ILogSink

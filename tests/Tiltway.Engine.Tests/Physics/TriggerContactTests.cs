@@ -1,5 +1,6 @@
 namespace Tiltway.Engine.Tests.Colliders;
 
+[Collection(AllocationCollection.Name)]
 public class TriggerContactTests
 {
     private sealed class MoveAlongZ : Behaviour

@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Tiltway.Engine.Tests.Storage;
 
+[Collection(AllocationCollection.Name)]
 public sealed class SaveStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tiltway-save-" + Guid.NewGuid().ToString("N"));

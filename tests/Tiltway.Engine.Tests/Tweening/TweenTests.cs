@@ -1,5 +1,6 @@
 namespace Tiltway.Engine.Tests.Tweening;
 
+[Collection(AllocationCollection.Name)]
 public class TweenTests
 {
     // A plain tween target: one number in x, like a field of view or an alpha.

@@ -1,5 +1,6 @@
 namespace Tiltway.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public class DrawListTests
 {
     [Fact]

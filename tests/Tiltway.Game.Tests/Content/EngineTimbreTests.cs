@@ -2,6 +2,7 @@ using Tiltway.Game.Content;
 
 namespace Tiltway.Game.Tests.Content;
 
+[Collection(AllocationCollection.Name)]
 public class EngineTimbreTests
 {
     // Sets the engine's volume in Update, as the rider's movement does in every frame of a run.

@@ -3,6 +3,7 @@ using Tiltway.Game.Content;
 
 namespace Tiltway.Game.Tests.Content;
 
+[Collection(AllocationCollection.Name)]
 public class PropModelTests
 {
     [Fact]

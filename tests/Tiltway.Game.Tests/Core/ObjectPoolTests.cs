@@ -1,5 +1,6 @@
 namespace Tiltway.Game.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class ObjectPoolTests
 {
     // A pooled thing that records where it stood when it was switched on.

@@ -1,5 +1,6 @@
 namespace Tiltway.Game.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class StringUtilityTests
 {
     private static Image Box(string name, Transform parent, float x, float y, float w, float h)

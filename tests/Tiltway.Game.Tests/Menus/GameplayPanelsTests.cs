@@ -3,6 +3,7 @@ using Tiltway.Game.Menus;
 
 namespace Tiltway.Game.Tests.Menus;
 
+[Collection(AllocationCollection.Name)]
 public class GameplayPanelsTests
 {
     // Counts the enables of the panel it sits on.

@@ -2,6 +2,7 @@ using Tiltway.Game.Rider;
 
 namespace Tiltway.Game.Tests.Rider;
 
+[Collection(AllocationCollection.Name)]
 public class PlayerMovementTests
 {
     private const float Dt = 1f / 60f;

@@ -5,6 +5,7 @@ namespace Tiltway.Game.Tests.Road;
 
 // Speed goal of the road: once the pools are warm, traffic, pickups and the tile ring cost no new
 // objects and no allocation. Measured over whole frames on the stepping thread, not timed.
+[Collection(AllocationCollection.Name)]
 public class RoadAllocationTests
 {
     // Counts the road's log lines without keeping them (the host's capturing sink stores every line, which allocates).
