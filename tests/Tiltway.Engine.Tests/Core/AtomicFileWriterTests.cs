@@ -8,11 +8,15 @@ public sealed class AtomicFileWriterTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact]
-    public void Writes_replace_the_file_leave_nothing_behind_and_remake_a_folder_that_went_away()
+    // Both ways of writing: straight through the C library (Linux) and the runtime's.
+    public static TheoryData<bool> Ways => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void Writes_replace_the_file_leave_nothing_behind_and_remake_a_folder_that_went_away(bool direct)
     {
         string file = Path.Combine(_dir, "sub", "data.json");
-        var writer = new AtomicFileWriter(file);
+        var writer = new AtomicFileWriter(file) { Direct = direct };
         writer.Write("one"u8);
         writer.Write("second"u8);
         Assert.Equal("second"u8.ToArray(), File.ReadAllBytes(file));
@@ -23,22 +27,24 @@ public sealed class AtomicFileWriterTests : IDisposable
         Assert.Equal([file], Directory.GetFiles(Path.Combine(_dir, "sub")));
     }
 
-    [Fact]
-    public void A_write_that_cannot_replace_the_file_throws_and_leaves_the_old_one_and_no_temporary_file()
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_write_that_cannot_replace_the_file_throws_and_leaves_the_old_one_and_no_temporary_file(bool direct)
     {
         string file = Path.Combine(_dir, "data.json");
         Directory.CreateDirectory(file);   // a folder where the file should be: the move fails
-        var writer = new AtomicFileWriter(file);
+        var writer = new AtomicFileWriter(file) { Direct = direct };
         Assert.ThrowsAny<IOException>(() => writer.Write("new"u8));
         Assert.True(Directory.Exists(file));
         Assert.Empty(Directory.GetFiles(_dir));
     }
 
-    [Fact]
-    public void A_leftover_at_the_temporary_name_is_replaced_and_a_link_there_is_not_followed()
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_leftover_at_the_temporary_name_is_replaced_and_a_link_there_is_not_followed(bool direct)
     {
         string file = Path.Combine(_dir, "data.json");
-        var writer = new AtomicFileWriter(file);
+        var writer = new AtomicFileWriter(file) { Direct = direct };
         File.WriteAllText(writer.TemporaryPath, "a longer leftover of an earlier write");
         writer.Write("new"u8);
         Assert.Equal("new"u8.ToArray(), File.ReadAllBytes(file));

@@ -247,30 +247,18 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(2, again.Load("HighScore", 0));
     }
 
-    // The game saves at every coin, while it plays: a save must cost its text and little more.
+    // The game saves at every coin, while it plays. Once its buffer has grown to the file's size a save
+    // builds no text and boxes nothing; on Linux it writes through the C library, elsewhere the runtime
+    // makes a handle object at every open.
     [Fact]
-    public void A_save_allocates_little_more_than_its_text_once_warm()
-    {
-        SaveStore store = Open();
-        for (int i = 0; i < 5; i++) store.Save("Cash", i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        store.Save("Cash", 6);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.InRange(bytes, 1, 3000);
-        Assert.Equal(6, new SaveStore(FilePath, _log).Load("Cash", 0));
-    }
-
-    // Once its buffer has grown to the file's size a save builds no text and boxes nothing; what is left
-    // is the handle of the temporary file, an object the runtime makes at every open.
-    [Fact]
-    public void A_warm_save_allocates_only_the_file_handle()
+    public void A_warm_save_allocates_nothing_on_Linux_and_only_the_file_handle_elsewhere()
     {
         SaveStore store = Open();
         store.Save("BikeNameID", "Starter");
         store.Save("Volume", 0.5f);
         store.Save("StarterLockStatus", true);
         for (int i = 0; i < 5; i++) store.Save("Cash", i);
-        long handle = HandleBytes();
+        long handle = OperatingSystem.IsLinux() ? 0 : HandleBytes();
         long before = GC.GetAllocatedBytesForCurrentThread();
         store.Save("Cash", 123456);
         store.Save("Volume", 0.25f);
