@@ -1,9 +1,9 @@
 namespace Tiltway.Game.Content;
 
 /// <summary>The play scene's sky, sun and fog: a clear blue that the road fades into before its far end.</summary>
-/// <remarks>The fog blends toward the camera's clear colour, so the sky colour is both. Traffic appears at z = 100,
-/// about 110 units from the camera: there it is already two-thirds fog and it firms up as it comes closer, while
-/// the far tiles of the ring (and their jumps ahead) stay hidden past <see cref="FogEnd"/>.</remarks>
+/// <remarks>The fog blends toward the camera's clear colour, so the sky colour is both. Traffic appears at z = 150,
+/// past <see cref="FogEnd"/> from the camera, so it drives out of the haze and firms up as it comes closer, while
+/// the far tiles of the ring (and their jumps ahead) stay hidden.</remarks>
 public static class SceneLook
 {
     /// <summary>The camera's clear colour and the fog's colour.</summary>
