@@ -123,6 +123,11 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
         _windowOpen = true;
+        // The frame pacer sets the rate, so the swap must not wait for the display: drivers often default to
+        // a swap interval of 1. Raylib only sets the interval when the vsync state changes, so switch it on
+        // and off again, which leaves an interval of 0.
+        Rl.SetWindowState(ConfigFlags.VSyncHint);
+        Rl.ClearWindowState(ConfigFlags.VSyncHint);
         // Escape belongs to the game (back, pause); only the window's close button ends the loop.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
