@@ -22,6 +22,7 @@ internal sealed record CommandLineOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public string? CheckImagePath { get; init; }
+    public Tiltway.Engine.SafeAreaInsets SafeArea { get; init; }
 }
 
 /// <summary>Reads the executable's options: "--name value" or "--name=value".</summary>
@@ -37,6 +38,8 @@ internal static class CommandLine
           --log-level LEVEL       info, warning or error (default: info)
           --window WxH            window size in pixels (default: 1280x720)
           --fullscreen            start in fullscreen (F11 toggles it)
+          --safe-area L,R,T,B     pixels cut off the left, right, top and bottom edges
+                                  to make the screen's safe area (default: none)
           --frames N              quit after N frames
           --screenshot PATH.png   write the last frame drawn as a PNG before quitting
           --headless              no window and no sound; simulated time steps of
@@ -82,6 +85,7 @@ internal static class CommandLine
                 case "--frames":
                 case "--screenshot":
                 case "--check-image":
+                case "--safe-area":
                     break;
                 default:
                     return new CommandLineOptions
@@ -138,6 +142,11 @@ internal static class CommandLine
                 case "--screenshot":
                     if (!IsPngPath(value)) return Bad($"--screenshot needs a file name ending in .png, not \"{value}\".");
                     o = o with { Screenshot = value };
+                    break;
+                case "--safe-area":
+                    if (!Tiltway.Engine.SafeAreaInsets.TryParse(value, out Tiltway.Engine.SafeAreaInsets insets))
+                        return Bad($"--safe-area needs four pixel counts L,R,T,B, each 0 or more (such as 0,0,40,0), not \"{value}\".");
+                    o = o with { SafeArea = insets };
                     break;
                 case "--check-image":
                     if (value.Trim().Length == 0) return Bad("--check-image needs a file.");

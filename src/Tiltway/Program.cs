@@ -64,6 +64,7 @@ public static class Program
             DataPath = dataDir,
             LogSinks = sinks,
             LogLevel = o.LogLevel,
+            SafeAreaInsets = o.SafeArea,
         });
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         return host.Run(first);
@@ -75,6 +76,7 @@ public static class Program
     {
         using var host = new HeadlessHost(seed, dataDir, o.LogLevel);
         foreach (ILogSink sink in sinks) host.Engine.Log.AddSink(sink);
+        if (o.SafeArea != default) host.SetSafeAreaInsets(o.SafeArea);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         host.Load(first);
         int frames = 0;

@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_option_is_read_in_both_spellings()
     {
         CommandLineOptions o = CommandLine.Parse(["--scene", "Level", "--seed=-42", "--data-dir", "/tmp/x", "--log-level", "WARNING",
-            "--window=800x600", "--fullscreen", "--frames", "300", "--screenshot", "out/shot.PNG"]);
+            "--window=800x600", "--fullscreen", "--frames", "300", "--screenshot", "out/shot.PNG", "--safe-area", "0, 0,40.5,12"]);
         Assert.Equal(CommandLineAction.Run, o.Action);
         Assert.Equal("Level", o.Scene);
         Assert.Equal(-42, o.Seed);
@@ -19,11 +19,13 @@ public class CommandLineTests
         Assert.Equal(300, o.Frames);
         Assert.Equal("out/shot.PNG", o.Screenshot);
         Assert.False(o.Headless);
+        Assert.Equal(new SafeAreaInsets(0, 0, 40.5f, 12), o.SafeArea);
 
         CommandLineOptions defaults = CommandLine.Parse([]);
         Assert.Equal((1280, 720, 0, LogLevel.Info), (defaults.Width, defaults.Height, defaults.Frames, defaults.LogLevel));
         Assert.Null(defaults.Seed);
         Assert.Null(defaults.Scene);
+        Assert.Equal(default, defaults.SafeArea);
 
         Assert.True(CommandLine.Parse(["--headless", "--frames=3600"]) is { Headless: true, Frames: 3600 });
         Assert.Equal(CommandLineAction.Help, CommandLine.Parse(["--frames", "3", "--help"]).Action);
@@ -48,6 +50,8 @@ public class CommandLineTests
     [InlineData("cannot be used with --headless", "", false, "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen takes no value", "", false, "--fullscreen=yes")]
     [InlineData("--scene needs a scene name", "", false, "--scene=")]
+    [InlineData("--safe-area needs four pixel counts", "", false, "--safe-area", "0,0,40")]
+    [InlineData("--safe-area needs four pixel counts", "", false, "--safe-area=0,0,-4,0")]
     public void Bad_command_lines_say_what_is_wrong(string expected, string exact, bool usage, params string[] args)
     {
         CommandLineOptions o = CommandLine.Parse(args);

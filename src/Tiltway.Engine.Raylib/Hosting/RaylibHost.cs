@@ -41,6 +41,7 @@ public sealed class RaylibHost : IDisposable
             Platform = new DesktopPlatform(Rumble),
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            SafeAreaInsets = options.SafeAreaInsets,
         });
         FrameSource = new EngineFrameSource();
         _audioSource = new EngineAudioSource(Engine);

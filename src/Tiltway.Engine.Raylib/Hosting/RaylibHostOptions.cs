@@ -23,6 +23,8 @@ public sealed class RaylibHostOptions
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
     /// <summary>Lowest level written.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    /// <summary>Pixels cut off each edge of the window to make the screen's safe area; none by default.</summary>
+    public SafeAreaInsets SafeAreaInsets { get; init; }
     /// <summary>Whether to open the sound device; off, the game runs silent.</summary>
     public bool Sound { get; init; } = true;
 }
