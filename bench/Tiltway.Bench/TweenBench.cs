@@ -56,8 +56,9 @@ public static class TweenBench
             }
         }
         Frames(200);
+        var sw = new Stopwatch();   // made before the count starts: it is an object of its own
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         Frames(frames);
         double ns = sw.Elapsed.TotalNanoseconds / frames / count;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
