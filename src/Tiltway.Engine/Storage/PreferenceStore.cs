@@ -7,7 +7,8 @@ namespace Tiltway.Engine;
 /// Layout: one JSON object of name : number members, tab indented. The file is read once, on first use;
 /// a file that does not parse is set aside next to the original under a new name and the store starts
 /// empty. Members that are not numbers are kept and written back as they were. The text is built in a
-/// buffer the store keeps, so a warm Save allocates only the handle of the file it writes. Main thread only.
+/// buffer the store keeps, so a warm Save allocates nothing (elsewhere than on Linux, the handle of the file it
+/// writes). Main thread only.
 /// </remarks>
 public sealed class PreferenceStore
 {

@@ -9,7 +9,7 @@ namespace Tiltway.Engine;
 /// "string", "float") and then "value"; tab indentation and " : " between a name and its value. The file
 /// is read once, on first use. A file that does not parse is set aside next to the original under a new
 /// name and the store starts empty. Once warm, a save builds its text in a buffer the store keeps and
-/// allocates nothing but the handle of the file it writes. Main thread only.
+/// allocates nothing (elsewhere than on Linux, the handle of the file it writes). Main thread only.
 /// </remarks>
 public sealed class SaveStore
 {
