@@ -32,13 +32,13 @@ internal static unsafe class BareLoop
         {
             meshes[i] = new();
             foreach (FrameSnapshot.DrawnMesh m in frame.Cameras[i].Meshes)
-                meshes[i].Add((uploads[m.Mesh], BareSpace.Model(m.World), ToRaylib(m.Color)));
+                meshes[i].Add((uploads[m.Mesh], RaylibSpace.Model(m.World), ToRaylib(m.Color)));
         }
         Material material = Rl.LoadMaterialDefault();
         Shader? lit = null;
         if (litShader && frame.Cameras.Count > 0)
         {
-            lit = BareLitShader.Load(frame.Lighting, BareSpace.Point(frame.Cameras[0].Pass.Position), perVertex);
+            lit = BareLitShader.Load(frame.Lighting, RaylibSpace.Point(frame.Cameras[0].Pass.Position), perVertex);
             material.Shader = lit.Value;
         }
         Font font = LoadFont();
@@ -78,7 +78,7 @@ internal static unsafe class BareLoop
             Rl.ClearBackground(clear);
             for (int c = 0; c < frame.Cameras.Count; c++)
             {
-                BareSpace.CameraMatrices(frame.Cameras[c].Pass, width, height, out Matrix4x4 view, out Matrix4x4 projection);
+                RaylibSpace.CameraMatrices(frame.Cameras[c].Pass, width, height, out Matrix4x4 view, out Matrix4x4 projection);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.MatrixMode(MatrixMode.Projection);
                 Rlgl.PushMatrix();

@@ -59,7 +59,7 @@ internal static class DrawBench
         report.Row("game / bare loop", Report.F(ratio, 2), "≥ 0.85", ratio >= 0.85);
         report.Row("game / bare loop with the game's lit shader", Report.F(game / Median(bareLitFps), 2));
         report.Note($"1280×720 window under xvfb-run, OpenGL renderer: {renderer}. Unpaced: the bench holds Application.targetFrameRate at 0; the rider is kept alive (wheelie flag held, tank refilled) at top speed.");
-        report.Note(FormattableString.Invariant($"Each round: {warm:F0} s of riding to warm up, then {seconds:F0} s counted; the bare loop then draws the captured frame for {seconds:F0} s with Raylib's default shader (the library's limit, used for the ratio), and again with a copy of the game's lit shader (light, ambient, fog), which shows what that shading costs apart from the rest."));
+        report.Note(FormattableString.Invariant($"Each round: {warm:F0} s of riding to warm up, then {seconds:F0} s counted; the bare loop then draws the captured frame for {seconds:F0} s with Raylib's default shader (the library's limit, used for the ratio), and again with the game's lit shader (light, ambient, fog), which shows what that shading costs apart from the rest."));
         report.Print();
         return 0;
     }

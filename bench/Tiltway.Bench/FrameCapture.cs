@@ -106,7 +106,7 @@ internal sealed class FrameSnapshot
         {
             var view = new CameraView(cam, new List<DrawnMesh>());
             if (cam.Clear == CameraClear.SolidColor) s.Clear = cam.ClearColor;
-            BareFrustum frustum = Frustum(cam);
+            Frustum frustum = ViewVolume(cam);
             foreach (MeshItem item in list.Meshes)
             {
                 if (!InView(cam, frustum, item)) continue;
@@ -133,22 +133,22 @@ internal sealed class FrameSnapshot
         int n = 0;
         foreach (CameraPass cam in list.Cameras)
         {
-            BareFrustum frustum = Frustum(cam);
+            Frustum frustum = ViewVolume(cam);
             foreach (MeshItem item in list.Meshes)
                 if (InView(cam, frustum, item)) n++;
         }
         return n;
     }
 
-    private static BareFrustum Frustum(in CameraPass cam)
+    private static Frustum ViewVolume(in CameraPass cam)
     {
-        BareSpace.CameraMatrices(cam, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), out Matrix4x4 view, out Matrix4x4 projection);
-        return new BareFrustum(projection, view);
+        RaylibSpace.CameraMatrices(cam, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), out Matrix4x4 view, out Matrix4x4 projection);
+        return new Frustum(projection, view);
     }
 
-    private static bool InView(in CameraPass cam, in BareFrustum frustum, in MeshItem item)
+    private static bool InView(in CameraPass cam, in Frustum frustum, in MeshItem item)
     {
         if ((cam.CullingMask & (1 << (item.Layer & 31))) == 0) return false;
-        return !item.HasBounds || frustum.Touches(BareSpace.Point(item.BoundsCenter), item.BoundsExtents);
+        return !item.HasBounds || frustum.Touches(RaylibSpace.Point(item.BoundsCenter), item.BoundsExtents);
     }
 }

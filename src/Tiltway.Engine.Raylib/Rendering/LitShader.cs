@@ -13,7 +13,7 @@ namespace Tiltway.Engine.Raylib;
 // unloads it.
 internal sealed unsafe class LitShader
 {
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -36,7 +36,7 @@ internal sealed unsafe class LitShader
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
