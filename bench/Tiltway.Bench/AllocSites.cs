@@ -26,7 +26,7 @@ internal static class AllocSites
 
         // The game's own operations behind the trigger hooks and routines, each called alone, warm.
         Console.WriteLine("Bytes of single operations (the third call of each):");
-        using Tiltway.Engine.Engine.Scope scope = host.Enter();
+        using World.Scope scope = host.Enter();
         GameplayManager run = GameplayManager.Instance;
         Site("an overtake: GameplayManager.SetCoins (count, HUD text, wallet, save)", run.SetCoins);
         Site("  SaveManager.SavePlayerData (three keys, each written to disk)", SaveManager.Instance.SavePlayerData);
@@ -59,8 +59,8 @@ internal static class AllocSites
     private static void Frame(BenchHost host, Dictionary<string, (int, long)> steps)
     {
         host.AdvanceClock(Dt);
-        Tiltway.Engine.Engine e = host.Engine;
-        using Tiltway.Engine.Engine.Scope scope = e.Enter();
+        World e = host.Engine;
+        using World.Scope scope = e.Enter();
         Count(steps, "1 time", () => e.Time.BeginFrame(e.Clock.Now));
         Count(steps, "2 scene load", e.Scenes.ApplyPendingLoad);
         Count(steps, "3 starts", () => e.Hooks.RunStarts(e));
@@ -86,7 +86,7 @@ internal static class AllocSites
         Count(steps, "mixing the frame's sound", () => e.Audio.MixElapsed(Dt));
     }
 
-    private static void Hooks(Dictionary<string, (int, long)> steps, Tiltway.Engine.Engine e, HookList hooks, HookKind kind, string label)
+    private static void Hooks(Dictionary<string, (int, long)> steps, World e, HookList hooks, HookKind kind, string label)
     {
         s_applyPending.Invoke(hooks, null);
         var items = (List<Behaviour?>)s_items.GetValue(hooks)!;

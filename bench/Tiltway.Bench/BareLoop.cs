@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tiltway.Engine.Raylib;
-using Rl = Raylib_cs.Raylib;
 using Color = Tiltway.Engine.Color;
 using Material = Raylib_cs.Material;
+using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 

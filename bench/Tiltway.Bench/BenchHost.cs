@@ -15,7 +15,7 @@ internal sealed class BenchHost : IDisposable
         Directory.CreateDirectory(_dataDir);
         _file = new FileSink(Path.Combine(_dataDir, "tiltway.log"));
         Lines = new LineRecorder(1 << 16);
-        Engine = new Tiltway.Engine.Engine(new EngineOptions
+        Engine = new World(new EngineOptions
         {
             Clock = _clock,
             Seed = seed,
@@ -26,20 +26,20 @@ internal sealed class BenchHost : IDisposable
         });
     }
 
-    public Tiltway.Engine.Engine Engine { get; }
+    public World Engine { get; }
     public LineRecorder Lines { get; }
 
-    public Tiltway.Engine.Engine.Scope Enter() => Engine.Enter();
+    public World.Scope Enter() => Engine.Enter();
 
     public void Register(string name, SceneBuilder builder)
     {
-        using Tiltway.Engine.Engine.Scope s = Enter();
+        using World.Scope s = Enter();
         Engine.Scenes.Register(name, builder);
     }
 
     public void Load(string name)
     {
-        using Tiltway.Engine.Engine.Scope s = Enter();
+        using World.Scope s = Enter();
         Engine.Scenes.LoadNow(name);
     }
 

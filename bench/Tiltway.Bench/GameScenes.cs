@@ -58,7 +58,7 @@ internal static class GameScenes
         if (ride.TopSpeed) attributes.MinSpeed = attributes.MaxSpeed;
         if (ride.TrafficFactor <= 1) return;
         TrafficSpawner? spawner = null;
-        foreach (GameObject go in Tiltway.Engine.Engine.Current.Scenes.Objects)
+        foreach (GameObject go in World.Current.Scenes.Objects)
             if (go.GetComponent<TrafficSpawner>() is { } t) spawner = t;
         if (spawner is null) throw new InvalidOperationException("The play scene has no traffic spawner.");
         keeper.Spawner = spawner;
@@ -72,7 +72,7 @@ internal static class GameScenes
     public static int VehiclesOnRoad()
     {
         int n = 0;
-        IReadOnlyList<GameObject> objects = Tiltway.Engine.Engine.Current.Scenes.Objects;
+        IReadOnlyList<GameObject> objects = World.Current.Scenes.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             GameObject go = objects[i];
@@ -103,7 +103,7 @@ internal sealed class RideKeeper : Behaviour
 
     protected override void Start()
     {
-        foreach (Behaviour b in Tiltway.Engine.Engine.Current.Scenes.LiveBehaviours())
+        foreach (Behaviour b in World.Current.Scenes.LiveBehaviours())
         {
             if (b is InputReader input) _input = input;
             if (b is BikeFuel fuel) _fuel = fuel;

@@ -56,7 +56,7 @@ public class FrameBenchmarks
     [Benchmark]
     public int CollectDrawList()
     {
-        using Tiltway.Engine.Engine.Scope scope = _host.Enter();
+        using World.Scope scope = _host.Enter();
         _list.Clear();
         _source.Collect(_list);
         return _list.Meshes.Count;
@@ -66,7 +66,7 @@ public class FrameBenchmarks
     [Benchmark]
     public void Mix1024()
     {
-        using Tiltway.Engine.Engine.Scope scope = _host.Enter();
+        using World.Scope scope = _host.Enter();
         _host.Engine.Audio.Mix(_buffer);
     }
 }

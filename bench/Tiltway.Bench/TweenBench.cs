@@ -33,8 +33,8 @@ public static class TweenBench
             for (int i = 0; i < count; i++) transforms[i] = new GameObject("t").transform;
         });
         var box = new Box();
-        Tiltway.Engine.Engine engine = host.Engine;
-        using Tiltway.Engine.Engine.Scope scope = host.Enter();
+        World engine = host.Engine;
+        using World.Scope scope = host.Enter();
         for (int i = 0; i < count; i++)
         {
             _ = kind switch

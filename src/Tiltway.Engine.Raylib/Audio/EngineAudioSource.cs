@@ -3,15 +3,15 @@ namespace Tiltway.Engine.Raylib;
 /// <summary>The engine's software mixer as the window's sound: each buffer the stream wants is mixed on the main thread.</summary>
 public sealed class EngineAudioSource : IAudioSource
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
 
     /// <summary>Feeds the sound stream from this engine's mixer.</summary>
-    public EngineAudioSource(Engine engine) => _engine = engine;
+    public EngineAudioSource(World engine) => _engine = engine;
 
     /// <summary>Mixes the next buffer.Length / 2 stereo frames of every playing source.</summary>
     public void Read(Span<float> interleavedStereo)
     {
-        using Engine.Scope scope = _engine.Enter();
+        using World.Scope scope = _engine.Enter();
         _engine.Audio.Mix(interleavedStereo);
     }
 }

@@ -30,7 +30,7 @@ public sealed class RaylibHost : IDisposable
     {
         _options = options;
         _input = new RaylibInputDevice(_clock);
-        Engine = new Engine(new EngineOptions
+        Engine = new World(new EngineOptions
         {
             Clock = _clock,
             Seed = options.Seed,
@@ -48,7 +48,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>The engine this host runs.</summary>
-    public Engine Engine { get; }
+    public World Engine { get; }
 
     /// <summary>Fills each frame's draw list (cameras, meshes, UI); the engine's own scene unless replaced; null draws a black screen.</summary>
     public IFrameSource? FrameSource { get; set; }
@@ -66,7 +66,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Adds a scene to the scene list.</summary>
     public void Register(string name, SceneBuilder builder)
     {
-        using Engine.Scope s = Engine.Enter();
+        using World.Scope s = Engine.Enter();
         Engine.Scenes.Register(name, builder);
     }
 
@@ -179,7 +179,7 @@ public sealed class RaylibHost : IDisposable
     // The draw list is read with the engine current: the video frame is read from its player while drawing.
     private void Draw()
     {
-        using Engine.Scope scope = Engine.Enter();
+        using World.Scope scope = Engine.Enter();
         _drawList.Clear();
         if (FrameSource is { } source)
         {

@@ -19,7 +19,7 @@ public sealed class EngineFrameSource : IFrameSource
     /// <summary>Adds this frame's cameras, meshes, lighting, video and UI to the (already cleared) list.</summary>
     public void Collect(FrameDrawList list)
     {
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         RenderWorld world = engine.Render;
         CollectCameras(world, list);
         list.Lighting = Lighting(world);
@@ -179,7 +179,7 @@ public sealed class EngineFrameSource : IFrameSource
     }
 
     // Every enabled player with a frame is drawn full screen, later ones over earlier ones; the top one covers the rest.
-    private void CollectVideo(Engine engine, FrameDrawList list)
+    private void CollectVideo(World engine, FrameDrawList list)
     {
         IReadOnlyList<VideoPlayer> players = VideoSystem.Of(engine).Players;
         _video.Player = null;

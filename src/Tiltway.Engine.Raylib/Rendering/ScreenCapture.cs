@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
-using RlRect = Raylib_cs.Rectangle;
 using RlImage = Raylib_cs.Image;
+using RlRect = Raylib_cs.Rectangle;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
 
 namespace Tiltway.Engine.Raylib;

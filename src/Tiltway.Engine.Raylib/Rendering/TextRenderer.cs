@@ -1,8 +1,8 @@
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
-using RlRect = Raylib_cs.Rectangle;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
+using RlRect = Raylib_cs.Rectangle;
 
 namespace Tiltway.Engine.Raylib;
 

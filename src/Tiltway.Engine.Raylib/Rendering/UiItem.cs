@@ -103,7 +103,12 @@ public struct UiItem
     /// <summary>A whole texture stretched over a rectangle.</summary>
     public static UiItem Picture(Rect rect, object texture, int version, TextureReader reader, Color tint) => new()
     {
-        Kind = UiItemKind.Image, Rect = rect, Color = tint, Texture = texture, TextureVersion = version,
-        TextureReader = reader, Uv = new Rect(0f, 0f, 1f, 1f),
+        Kind = UiItemKind.Image,
+        Rect = rect,
+        Color = tint,
+        Texture = texture,
+        TextureVersion = version,
+        TextureReader = reader,
+        Uv = new Rect(0f, 0f, 1f, 1f),
     };
 }

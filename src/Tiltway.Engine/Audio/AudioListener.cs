@@ -7,18 +7,18 @@ public sealed class AudioListener : Behaviour
     /// <summary>Master volume of the whole mix, clamped to 0..1.</summary>
     public static float volume
     {
-        get => Engine.Current.Audio.MasterVolume;
-        set => Engine.Current.Audio.MasterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => World.Current.Audio.MasterVolume;
+        set => World.Current.Audio.MasterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>While true every source holds where it is and the mix is silent.</summary>
     public static bool pause
     {
-        get => Engine.Current.Audio.Paused;
-        set => Engine.Current.Audio.Paused = value;
+        get => World.Current.Audio.Paused;
+        set => World.Current.Audio.Paused = value;
     }
 
-    protected override void OnEnable() => Engine.Current.Audio.ListenerCount++;
+    protected override void OnEnable() => World.Current.Audio.ListenerCount++;
 
-    protected override void OnDisable() => Engine.Current.Audio.ListenerCount--;
+    protected override void OnDisable() => World.Current.Audio.ListenerCount--;
 }

@@ -79,7 +79,7 @@ public sealed class AudioSource : Behaviour
     internal bool LoopRaw => _loop;
     internal bool MuteRaw => _mute;
 
-    private static AudioSystem? Mixer => Engine.CurrentOrNull?.Audio;
+    private static AudioSystem? Mixer => World.CurrentOrNull?.Audio;
 
     private bool CanPlay => !_destroyed && EnabledRaw && RawGameObject is { _activeInHierarchy: true, _isTemplate: false, _destroyed: false };
 
@@ -89,10 +89,10 @@ public sealed class AudioSource : Behaviour
         ThrowIfDestroyed();
         if (!CanPlay)
         {
-            Engine.Current.Log.Warning("Can not play a disabled audio source");
+            World.Current.Log.Warning("Can not play a disabled audio source");
             return;
         }
-        AudioSystem mixer = Engine.Current.Audio;
+        AudioSystem mixer = World.Current.Audio;
         mixer.StopMain(this);
         _paused = false;
         if (!_clip) return;
@@ -105,16 +105,16 @@ public sealed class AudioSource : Behaviour
         ThrowIfDestroyed();
         if (!clip)
         {
-            Engine.Current.Log.Warning("PlayOneShot was called with a null AudioClip.");
+            World.Current.Log.Warning("PlayOneShot was called with a null AudioClip.");
             return;
         }
         if (!CanPlay)
         {
-            Engine.Current.Log.Warning("Can not play a disabled audio source");
+            World.Current.Log.Warning("Can not play a disabled audio source");
             return;
         }
         float scale = float.IsNaN(volumeScale) || volumeScale < 0f ? 0f : volumeScale;
-        Engine.Current.Audio.Start(this, clip!, scale, oneShot: true);
+        World.Current.Audio.Start(this, clip!, scale, oneShot: true);
     }
 
     /// <summary>Stops the clip and every one-shot of this source.</summary>

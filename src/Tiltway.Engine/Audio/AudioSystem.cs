@@ -26,7 +26,7 @@ public sealed class AudioSystem
     internal const float Knee = 0.9f;
     private const int ScratchFrames = 1024;
 
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly Voice[] _voices = new Voice[MaxVoices];
     private readonly float[] _scratch = new float[ScratchFrames * Channels];
     private long _serial;
@@ -34,13 +34,13 @@ public sealed class AudioSystem
     private bool _warnedNoListener;
     private bool _warnedFull;
 
-    internal AudioSystem(Engine engine)
+    internal AudioSystem(World engine)
     {
         _engine = engine;
         for (int i = 0; i < _voices.Length; i++) _voices[i] = new Voice();
     }
 
-    internal Engine Engine => _engine;
+    internal World Engine => _engine;
     internal float MasterVolume = 1f;
     internal bool Paused;
     internal int ListenerCount;

@@ -40,12 +40,12 @@ public struct Oscillator
                 value = MathF.Sin(t * MathF.Tau);
                 break;
             case Waveform.Square:
-            {
-                float pw = Math.Clamp(PulseWidth, 0.01f, 0.99f);
-                float d = (float)dt;
-                value = (t < pw ? 1f : -1f) + PolyBlep(t, d) - PolyBlep(Wrap(t + 1f - pw), d);
-                break;
-            }
+                {
+                    float pw = Math.Clamp(PulseWidth, 0.01f, 0.99f);
+                    float d = (float)dt;
+                    value = (t < pw ? 1f : -1f) + PolyBlep(t, d) - PolyBlep(Wrap(t + 1f - pw), d);
+                    break;
+                }
             case Waveform.Saw:
                 value = 2f * t - 1f - PolyBlep(t, (float)dt);
                 break;

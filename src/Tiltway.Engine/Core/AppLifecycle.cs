@@ -4,22 +4,22 @@ namespace Tiltway.Engine;
 public static class AppLifecycle
 {
     /// <summary>The application's current state; foreground until the host reports otherwise.</summary>
-    public static AppLifecycleState state => Engine.Current.Lifecycle.State;
+    public static AppLifecycleState state => World.Current.Lifecycle.State;
 
     /// <summary>Raised on the main thread after every change of state, after OnApplicationPause ran on every live behaviour.</summary>
     public static event Action<AppLifecycleState>? stateChanged
     {
-        add => Engine.Current.Lifecycle.Changed += value;
-        remove => Engine.Current.Lifecycle.Changed -= value;
+        add => World.Current.Lifecycle.Changed += value;
+        remove => World.Current.Lifecycle.Changed -= value;
     }
 }
 
 // Per-engine state behind the facade. The host reports changes between frames; a repeated report is ignored.
 internal sealed class AppLifecycleHub
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
 
-    public AppLifecycleHub(Engine engine) => _engine = engine;
+    public AppLifecycleHub(World engine) => _engine = engine;
 
     public AppLifecycleState State { get; private set; } = AppLifecycleState.Foreground;
     public event Action<AppLifecycleState>? Changed;
@@ -30,7 +30,7 @@ internal sealed class AppLifecycleHub
         State = state;
         _engine.App.Focused = state == AppLifecycleState.Foreground;
         bool paused = state == AppLifecycleState.Background;
-        using Engine.Scope scope = _engine.Enter();
+        using World.Scope scope = _engine.Enter();
         foreach (Behaviour b in _engine.Scenes.LiveBehaviours())
         {
             if (b._destroyed || !b._awoken) continue;

@@ -5,7 +5,7 @@ namespace Tiltway.Engine;
 /// <summary>The application: frame-rate target, version, identifier, quitting, URLs and the data folder.</summary>
 public static class Application
 {
-    private static ApplicationState S => Engine.Current.App;
+    private static ApplicationState S => World.Current.App;
 
     /// <summary>Frames per second the host paces to; 0 or less means unpaced. One value for the whole application.</summary>
     public static int targetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
@@ -18,7 +18,7 @@ public static class Application
     /// <summary>True while the window has focus (always true headless).</summary>
     public static bool isFocused => S.Focused;
     /// <summary>Quits: OnApplicationQuit on every live behaviour at the end of this frame, then the loop ends.</summary>
-    public static void Quit() => Engine.Current.Quit();
+    public static void Quit() => World.Current.Quit();
     /// <summary>Opens an http or https address with the desktop's opener; anything else is refused with a warning.</summary>
     public static void OpenURL(string url) => S.OpenUrl(url);
 }
@@ -27,7 +27,7 @@ public static class Application
 public static class SystemInfo
 {
     /// <summary>A random identifier made on first use and kept in the data folder; never a hardware id.</summary>
-    public static string deviceUniqueIdentifier => Engine.Current.App.DeviceId;
+    public static string deviceUniqueIdentifier => World.Current.App.DeviceId;
 }
 
 /// <summary>The desktop's services that the engine hands out: URL opener, vibration, app-state notices.</summary>
@@ -88,10 +88,10 @@ public sealed class DesktopPlatform : IPlatform
 
 internal sealed class ApplicationState
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
     private string? _deviceId;
 
-    public ApplicationState(Engine engine, EngineOptions options)
+    public ApplicationState(World engine, EngineOptions options)
     {
         _engine = engine;
         Version = options.Version;

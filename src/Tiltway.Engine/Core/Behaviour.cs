@@ -107,25 +107,25 @@ public abstract class Behaviour : Component
     {
         ThrowIfDestroyed();
         ArgumentNullException.ThrowIfNull(routine);
-        return Engine.Current.Routines.Start(this, routine);
+        return World.Current.Routines.Start(this, routine);
     }
 
     /// <summary>Stops one routine of this behaviour.</summary>
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is null) return;
-        Engine.Current.Routines.Stop(this, routine);
+        World.Current.Routines.Stop(this, routine);
     }
 
     /// <summary>Stops the routine running the given enumerator.</summary>
     public void StopCoroutine(IEnumerator? routine)
     {
         if (routine is null) return;
-        Engine.Current.Routines.Stop(this, routine);
+        World.Current.Routines.Stop(this, routine);
     }
 
     /// <summary>Stops every routine of this behaviour.</summary>
-    public void StopAllCoroutines() => Engine.Current.Routines.StopAll(this);
+    public void StopAllCoroutines() => World.Current.Routines.StopAll(this);
 
     // Delayed calls by operation name.
 
@@ -133,24 +133,24 @@ public abstract class Behaviour : Component
     public void Invoke(string methodName, float seconds)
     {
         ThrowIfDestroyed();
-        Engine.Current.Invokes.Schedule(this, methodName, seconds, -1f);
+        World.Current.Invokes.Schedule(this, methodName, seconds, -1f);
     }
 
     /// <summary>Calls the named operation after a delay, then repeatedly at the given interval.</summary>
     public void InvokeRepeating(string methodName, float seconds, float repeatRate)
     {
         ThrowIfDestroyed();
-        Engine.Current.Invokes.Schedule(this, methodName, seconds, repeatRate);
+        World.Current.Invokes.Schedule(this, methodName, seconds, repeatRate);
     }
 
     /// <summary>Cancels every pending delayed call of this behaviour.</summary>
-    public void CancelInvoke() => Engine.Current.Invokes.Cancel(this, null);
+    public void CancelInvoke() => World.Current.Invokes.Cancel(this, null);
 
     /// <summary>Cancels the pending delayed calls of one operation.</summary>
-    public void CancelInvoke(string methodName) => Engine.Current.Invokes.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => World.Current.Invokes.Cancel(this, methodName);
 
     /// <summary>True when a delayed call of the named operation is pending.</summary>
-    public bool IsInvoking(string methodName) => Engine.Current.Invokes.IsPending(this, methodName);
+    public bool IsInvoking(string methodName) => World.Current.Invokes.IsPending(this, methodName);
 }
 
 /// <summary>Which hooks a behaviour type overrides; found once per type.</summary>

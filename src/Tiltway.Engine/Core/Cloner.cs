@@ -23,7 +23,7 @@ internal static class Cloner
     {
         ArgumentNullException.ThrowIfNull(original);
         original.ThrowIfDestroyed();
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         if (original is ScriptableAsset asset) return (T)(object)CloneAsset(asset);
 
         GameObject sourceRoot = original switch
@@ -110,17 +110,17 @@ internal static class Cloner
             case string: return value;
             case IInstantiateCopy c: return c.CopyForInstantiate(remap);
             case Array arr:
-            {
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), remap), i);
-                return copy;
-            }
+                {
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), remap), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (object? item in list) copy.Add(CopyValue(item, remap));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (object? item in list) copy.Add(CopyValue(item, remap));
+                    return copy;
+                }
             default: return value;
         }
     }

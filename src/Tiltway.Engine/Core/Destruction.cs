@@ -5,11 +5,11 @@ namespace Tiltway.Engine;
 // OnDisable for those enabled, then OnDestroy for those that had woken.
 internal sealed class DestructionQueue
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly List<EngineObject> _now = new();
     private readonly List<(EngineObject Obj, double At)> _timed = new();
 
-    public DestructionQueue(Engine engine) => _engine = engine;
+    public DestructionQueue(World engine) => _engine = engine;
 
     public void Schedule(EngineObject obj, float seconds)
     {

@@ -51,7 +51,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float seconds)
     {
         if (obj is null || obj._destroyed) return;
-        Engine.Current.Destruction.Schedule(obj, seconds);
+        World.Current.Destruction.Schedule(obj, seconds);
     }
 
     /// <summary>Keeps a root game object (or the root of a component's object) alive across scene loads.</summary>

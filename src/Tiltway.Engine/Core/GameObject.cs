@@ -33,7 +33,7 @@ public sealed class GameObject : EngineObject
         _transform = new Transform();
         _transform.Attach(this);
         _components.Add(_transform);
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         if (parent is not null)
         {
             parent.ThrowIfDestroyed();
@@ -228,8 +228,8 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first live object in the loaded scenes with the given name, or null.</summary>
-    public static GameObject? Find(string name) => Engine.Current.Scenes.FindByName(name);
+    public static GameObject? Find(string name) => World.Current.Scenes.FindByName(name);
 
     /// <summary>The first live, active object with the given tag, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => Engine.Current.Scenes.FindByTag(tag);
+    public static GameObject? FindWithTag(string tag) => World.Current.Scenes.FindByTag(tag);
 }

@@ -67,7 +67,7 @@ internal sealed class HookList
         _holes = 0;
     }
 
-    public void Run(Engine engine, HookKind kind)
+    public void Run(World engine, HookKind kind)
     {
         ApplyPending();
         _walking = true;
@@ -109,7 +109,7 @@ internal sealed class HookLists
     }
 
     /// <summary>Runs Start for queued behaviours that are enabled and active; others wait for their next enable.</summary>
-    public void RunStarts(Engine engine)
+    public void RunStarts(World engine)
     {
         if (_startQueue.Count == 0) return;
         _startWork.AddRange(_startQueue);

@@ -19,11 +19,11 @@ internal sealed class InvokeScheduler
     }
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly List<Entry> _entries = new();
     private long _seq;
 
-    public InvokeScheduler(Engine engine) => _engine = engine;
+    public InvokeScheduler(World engine) => _engine = engine;
 
     private static MethodInfo? Find(Type type, string name) => s_methods.GetOrAdd((type, name), static key =>
     {

@@ -10,7 +10,7 @@ internal static class Lifecycle
         if (c is not Behaviour b || b._destroyed) return;
         GameObject? go = b.RawGameObject;
         if (go is null || go._isTemplate || go._wakePending || !go._activeInHierarchy) return;
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         if (!b._awoken)
         {
             b._awoken = true;
@@ -20,7 +20,7 @@ internal static class Lifecycle
         if (b.EnabledRaw && !b._enabledActive) Enable(engine, b);
     }
 
-    private static void Enable(Engine engine, Behaviour b)
+    private static void Enable(World engine, Behaviour b)
     {
         b._enabledActive = true;
         engine.RunHook(b, HookKind.OnEnable);
@@ -34,7 +34,7 @@ internal static class Lifecycle
         else engine.Hooks.Join(b);
     }
 
-    private static void Disable(Engine engine, Behaviour b)
+    private static void Disable(World engine, Behaviour b)
     {
         b._enabledActive = false;
         engine.Hooks.Leave(b);
@@ -45,7 +45,7 @@ internal static class Lifecycle
     {
         GameObject? go = b.RawGameObject;
         if (go is null || go._isTemplate || go._wakePending) return;
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         if (b.EnabledRaw)
         {
             if (go._activeInHierarchy)
@@ -68,7 +68,7 @@ internal static class Lifecycle
             return;
         }
         go._activeInHierarchy = active;
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         if (!go._wakePending)
         {
             if (active)
@@ -129,7 +129,7 @@ internal static class Lifecycle
     /// <summary>OnDisable for every enabled behaviour of the object (before destruction).</summary>
     public static void DisableForDestroy(GameObject go)
     {
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         engine.Routines.StopAllOnObject(go);
         List<Component> comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
@@ -138,7 +138,7 @@ internal static class Lifecycle
 
     public static void DisableComponentForDestroy(Behaviour b)
     {
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         engine.Routines.StopAll(b);
         if (b._enabledActive) Disable(engine, b);
     }

@@ -50,7 +50,7 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         if (level < Minimum) return;
-        int frame = Engine.CurrentOrNull?.FrameCount ?? 0;
+        int frame = World.CurrentOrNull?.FrameCount ?? 0;
         var entry = new LogEntry(level, message, frame);
         lock (_lock)
         {
@@ -70,7 +70,7 @@ public static class Debug
 
     static Debug() => s_fallback.AddSink(new StandardErrorSink());
 
-    private static Tiltway.Engine.Log Target => Engine.CurrentOrNull?.Log ?? s_fallback;
+    private static Tiltway.Engine.Log Target => World.CurrentOrNull?.Log ?? s_fallback;
 
     /// <summary>Writes an information line.</summary>
     public static void Log(object? message) => Target.Info(message?.ToString() ?? "Null");

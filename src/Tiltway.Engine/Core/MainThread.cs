@@ -6,10 +6,10 @@ namespace Tiltway.Engine;
 /// <summary>Work handed to the engine's main thread from anywhere; it runs at step 10 of a frame, in the order queued.</summary>
 public sealed class MainThreadQueue
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
 
-    internal MainThreadQueue(Engine engine) => _engine = engine;
+    internal MainThreadQueue(World engine) => _engine = engine;
 
     /// <summary>Queues an action; safe from any thread.</summary>
     public void Post(Action action) => _queue.Enqueue((static s => ((Action)s!)(), action));
@@ -33,13 +33,13 @@ public sealed class MainThreadQueue
 
 // Continuations of awaits on the main thread (and exceptions of async void methods) come back through
 // the main-thread queue.
-internal sealed class EngineSynchronizationContext(Engine engine) : SynchronizationContext
+internal sealed class EngineSynchronizationContext(World engine) : SynchronizationContext
 {
     public override void Post(SendOrPostCallback d, object? state) => engine.MainThread.Post(d, state);
 
     public override void Send(SendOrPostCallback d, object? state)
     {
-        if (Engine.CurrentOrNull == engine) d(state);
+        if (World.CurrentOrNull == engine) d(state);
         else
         {
             using var done = new ManualResetEventSlim();
@@ -55,17 +55,17 @@ internal sealed class EngineSynchronizationContext(Engine engine) : Synchronizat
 public static class RealtimeDelay
 {
     /// <summary>Waits the given milliseconds of the engine's real time.</summary>
-    public static DelayAwaitable Milliseconds(int milliseconds) => new(Engine.Current, milliseconds);
+    public static DelayAwaitable Milliseconds(int milliseconds) => new(World.Current, milliseconds);
 }
 
 /// <summary>The awaitable of RealtimeDelay.</summary>
-public readonly struct DelayAwaitable(Engine engine, int milliseconds)
+public readonly struct DelayAwaitable(World engine, int milliseconds)
 {
     /// <summary>The awaiter the compiler uses.</summary>
     public Awaiter GetAwaiter() => new(engine, milliseconds);
 
     /// <summary>Schedules the continuation with the engine's real-time waits.</summary>
-    public readonly struct Awaiter(Engine engine, int milliseconds) : INotifyCompletion
+    public readonly struct Awaiter(World engine, int milliseconds) : INotifyCompletion
     {
         /// <summary>Never complete at once: the wait always ends in a later frame.</summary>
         public bool IsCompleted => false;
@@ -78,12 +78,12 @@ public readonly struct DelayAwaitable(Engine engine, int milliseconds)
 
 internal sealed class DelayScheduler
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly List<(double Due, long Seq, int Frame, Action Continuation)> _items = new();
     private readonly object _lock = new();
     private long _seq;
 
-    public DelayScheduler(Engine engine) => _engine = engine;
+    public DelayScheduler(World engine) => _engine = engine;
 
     public void Add(int milliseconds, Action continuation)
     {

@@ -9,12 +9,12 @@ public static class PerEngine<T> where T : class
     /// <summary>The value for the engine current on this thread (throws when none is).</summary>
     public static T? Value
     {
-        get => (T?)Engine.Current.GetStatic(s_id);
-        set => Engine.Current.SetStatic(s_id, value);
+        get => (T?)World.Current.GetStatic(s_id);
+        set => World.Current.SetStatic(s_id, value);
     }
 
     /// <summary>The value for a given engine.</summary>
-    public static T? Of(Engine engine) => (T?)engine.GetStatic(s_id);
+    public static T? Of(World engine) => (T?)engine.GetStatic(s_id);
 }
 
 internal static class PerEngineIds

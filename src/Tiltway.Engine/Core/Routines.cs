@@ -85,12 +85,12 @@ internal sealed class RoutineScheduler
     // Beyond this depth of routines ending inside routines, the waiting one resumes next frame instead,
     // so `while (true) yield return Empty();` cannot overflow the stack.
     private const int MaxResumeDepth = 32;
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly List<Coroutine> _routines = new(32);
     private bool _needsCompact;
     private int _depth;
 
-    public RoutineScheduler(Engine engine) => _engine = engine;
+    public RoutineScheduler(World engine) => _engine = engine;
 
     public int Count => _routines.Count;
 

@@ -44,7 +44,7 @@ public sealed class AsyncOperation
 /// <summary>Loads scenes by name or index; a load replaces every loaded scene at the next frame.</summary>
 public static class SceneManager
 {
-    private static SceneSystem S => Engine.Current.Scenes;
+    private static SceneSystem S => World.Current.Scenes;
 
     /// <summary>Replaces the loaded scenes by the named one at the start of the next frame.</summary>
     public static void LoadScene(string sceneName) => S.RequestLoad(sceneName);
@@ -69,7 +69,7 @@ public delegate void SceneBuilder(Scene scene);
 
 internal sealed class SceneSystem
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly List<(string Name, SceneBuilder Builder)> _list = new();
     private readonly List<GameObject> _objects = new(256);
     private int _nextCreation;
@@ -79,7 +79,7 @@ internal sealed class SceneSystem
     private readonly List<AsyncOperation> _asyncOps = new();
     private readonly List<GameObject> _wakeList = new();
 
-    public SceneSystem(Engine engine)
+    public SceneSystem(World engine)
     {
         _engine = engine;
         Active = new Scene("", -1) { isLoaded = true };

@@ -3,7 +3,7 @@ namespace Tiltway.Engine;
 /// <summary>The frame's clock: game time (scaled), unscaled time and real time.</summary>
 public static class Time
 {
-    private static TimeState S => Engine.Current.Time;
+    private static TimeState S => World.Current.Time;
 
     /// <summary>Game-time length of this frame (the fixed step inside FixedUpdate).</summary>
     public static float deltaTime => S.InFixed ? S.FixedDeltaTime : (float)S.Delta;

@@ -9,7 +9,7 @@ public static class Vibration
     /// <summary>Vibrates for the given milliseconds at the default strength, without cancelling a vibration in progress (in the window a gamepad rumbles; headless it is recorded).</summary>
     public static void Vibrate(int milliseconds)
     {
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         if (milliseconds <= 0)
         {
             engine.Log.Warning($"Vibrate ignored a duration of {milliseconds} ms.");

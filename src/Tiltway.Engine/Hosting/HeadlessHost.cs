@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
         Input = input ?? new ScriptedInputDevice();
         var sinks = new List<ILogSink> { Log };
         if (echoLog) sinks.Add(new StandardErrorSink());
-        Engine = new Engine(new EngineOptions
+        Engine = new World(new EngineOptions
         {
             Clock = _clock,
             Seed = seed,
@@ -38,7 +38,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>The engine this host steps.</summary>
-    public Engine Engine { get; }
+    public World Engine { get; }
     /// <summary>Every log line so far.</summary>
     public CapturingSink Log { get; }
     /// <summary>What the platform was asked to do (URLs, vibrations).</summary>
@@ -49,19 +49,19 @@ public sealed class HeadlessHost : IDisposable
     public string DataPath => Engine.Options.DataPath;
 
     /// <summary>Makes the engine current on this thread (for code outside a frame); dispose to restore.</summary>
-    public Engine.Scope Enter() => Engine.Enter();
+    public World.Scope Enter() => Engine.Enter();
 
     /// <summary>Adds a scene to the scene list.</summary>
     public void Register(string name, SceneBuilder builder)
     {
-        using Engine.Scope s = Enter();
+        using World.Scope s = Enter();
         Engine.Scenes.Register(name, builder);
     }
 
     /// <summary>Builds and wakes a scene at once, outside any frame (the first scene of a run).</summary>
     public void Load(string name)
     {
-        using Engine.Scope s = Enter();
+        using World.Scope s = Enter();
         Engine.Scenes.LoadNow(name);
     }
 

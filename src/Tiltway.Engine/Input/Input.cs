@@ -3,7 +3,7 @@ namespace Tiltway.Engine;
 /// <summary>This frame's input: accelerometer, pointer, keys and typed text (sampled at step 5).</summary>
 public static class Input
 {
-    private static InputSystem S => Engine.Current.Input;
+    private static InputSystem S => World.Current.Input;
 
     /// <summary>The accelerometer in g; x is about ±1 for a device tilted fully sideways.</summary>
     public static Vector3 acceleration => S.Acceleration;

@@ -4,12 +4,12 @@ namespace Tiltway.Engine;
 // (pressed or released since the last frame) that GetKeyDown and friends report.
 internal sealed class InputSystem
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly bool[] _held = new bool[(int)KeyCode.Count];
     private readonly bool[] _down = new bool[(int)KeyCode.Count];
     private readonly bool[] _up = new bool[(int)KeyCode.Count];
 
-    public InputSystem(Engine engine, IInputDevice? device)
+    public InputSystem(World engine, IInputDevice? device)
     {
         _engine = engine;
         Device = device ?? new ScriptedInputDevice();

@@ -3,7 +3,7 @@ namespace Tiltway.Engine;
 /// <summary>The engine's random numbers: seedable, one generator per engine, shared by all draws of the game.</summary>
 public static class Random
 {
-    private static RandomGenerator G => Engine.Current.Random;
+    private static RandomGenerator G => World.Current.Random;
 
     /// <summary>Restarts the generator from a seed.</summary>
     public static void InitState(int seed) => G.Seed(seed);

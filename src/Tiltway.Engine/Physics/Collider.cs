@@ -44,6 +44,6 @@ public abstract class Collider : Behaviour, IContactBody
     /// <summary>Recomputes the world shape from the transform; false when it is not finite.</summary>
     internal abstract bool UpdateShape();
 
-    protected sealed override void OnEnable() => Engine.Current.Physics.Add(this);
-    protected sealed override void OnDisable() => Engine.Current.Physics.Remove(this);
+    protected sealed override void OnEnable() => World.Current.Physics.Add(this);
+    protected sealed override void OnDisable() => World.Current.Physics.Remove(this);
 }

@@ -52,6 +52,6 @@ public abstract class Collider2D : Behaviour, IContactBody
     /// <summary>Recomputes the world shape from the transform; false when it is not finite.</summary>
     internal abstract bool UpdateShape();
 
-    protected sealed override void OnEnable() => Engine.Current.Physics2D.Add(this);
-    protected sealed override void OnDisable() => Engine.Current.Physics2D.Remove(this);
+    protected sealed override void OnEnable() => World.Current.Physics2D.Add(this);
+    protected sealed override void OnDisable() => World.Current.Physics2D.Remove(this);
 }

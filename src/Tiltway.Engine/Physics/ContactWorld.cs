@@ -48,7 +48,7 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
         public bool Enter;
     }
 
-    protected readonly Engine _engine;
+    protected readonly World _engine;
     private Entry[] _entries = new Entry[64];
     private int _count;
     private int _holes;
@@ -59,7 +59,7 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
     private List<Pair> _endedSpare = new(16);
     private int _stamp;
 
-    protected ContactWorld(Engine engine) => _engine = engine;
+    protected ContactWorld(World engine) => _engine = engine;
 
     /// <summary>Colliders taking part in contacts now.</summary>
     public int Count => _count - _holes;

@@ -20,7 +20,7 @@ internal static class Messages
 {
     public static bool CanReceive(GameObject? go) => go is { _destroyed: false, _activeInHierarchy: true, _wakePending: false };
 
-    public static void Send(Engine engine, GameObject? go, ContactMessage kind, object? arg)
+    public static void Send(World engine, GameObject? go, ContactMessage kind, object? arg)
     {
         if (!CanReceive(go)) return;
         List<Component> comps = go!.ComponentList;

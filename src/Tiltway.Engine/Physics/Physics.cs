@@ -5,9 +5,9 @@ public static class Physics
 {
     /// <summary>The nearest collider (triggers included) a ray hits within maxDistance.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity) =>
-        Engine.Current.Physics.Raycast(ray, maxDistance, out hitInfo);
+        World.Current.Physics.Raycast(ray, maxDistance, out hitInfo);
 
     /// <summary>The nearest collider hit by a ray from origin along direction.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity) =>
-        Engine.Current.Physics.Raycast(new Ray(origin, direction), maxDistance, out hitInfo);
+        World.Current.Physics.Raycast(new Ray(origin, direction), maxDistance, out hitInfo);
 }

@@ -4,5 +4,5 @@ namespace Tiltway.Engine;
 public static class Physics2D
 {
     /// <summary>A collider (triggers included) containing the world point, the oldest when several do; null when none.</summary>
-    public static Collider2D? OverlapPoint(Vector2 point) => Engine.Current.Physics2D.OverlapPoint(point);
+    public static Collider2D? OverlapPoint(Vector2 point) => World.Current.Physics2D.OverlapPoint(point);
 }

@@ -7,7 +7,7 @@ internal sealed class Physics2DWorld : ContactWorld<Collider2D>
     private const int Trigger = 0;
     private const int Collision = 1;
 
-    public Physics2DWorld(Engine engine) : base(engine) { }
+    public Physics2DWorld(World engine) : base(engine) { }
 
     protected override bool Refresh(Collider2D body, out float min, out float max)
     {

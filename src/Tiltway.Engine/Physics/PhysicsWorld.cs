@@ -4,7 +4,7 @@ namespace Tiltway.Engine;
 // world bounds sweep on z (the road's axis), then the separating-axis test for boxes that are turned.
 internal sealed class PhysicsWorld : ContactWorld<Collider>
 {
-    public PhysicsWorld(Engine engine) : base(engine) { }
+    public PhysicsWorld(World engine) : base(engine) { }
 
     protected override bool Refresh(Collider body, out float min, out float max)
     {

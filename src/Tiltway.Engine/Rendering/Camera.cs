@@ -33,18 +33,18 @@ public sealed class Camera : Behaviour, ITweenTarget
     internal bool _registered;
 
     /// <summary>The first enabled camera tagged "MainCamera" (lowest depth first), or null.</summary>
-    public static Camera? main => Engine.Current.Render.MainCamera;
+    public static Camera? main => World.Current.Render.MainCamera;
 
     /// <summary>Number of enabled cameras.</summary>
-    public static int allCamerasCount => Engine.Current.Render.Cameras.Length;
+    public static int allCamerasCount => World.Current.Render.Cameras.Length;
 
     /// <summary>A new array of the enabled cameras in drawing order (lowest depth first).</summary>
-    public static Camera[] allCameras => Engine.Current.Render.Cameras.ToArray();
+    public static Camera[] allCameras => World.Current.Render.Cameras.ToArray();
 
     /// <summary>Fills a buffer with the enabled cameras in drawing order; returns how many were written.</summary>
     public static int GetAllCameras(Camera[] cameras)
     {
-        ReadOnlySpan<Camera> all = Engine.Current.Render.Cameras;
+        ReadOnlySpan<Camera> all = World.Current.Render.Cameras;
         int n = Math.Min(all.Length, cameras.Length);
         all[..n].CopyTo(cameras);
         return n;
@@ -92,7 +92,7 @@ public sealed class Camera : Behaviour, ITweenTarget
         {
             ThrowIfDestroyed();
             if (_aspectSet) return _aspect;
-            ScreenState s = Engine.Current.ScreenState;
+            ScreenState s = World.Current.ScreenState;
             return (float)s.Width / s.Height;
         }
         set
@@ -100,7 +100,7 @@ public sealed class Camera : Behaviour, ITweenTarget
             ThrowIfDestroyed();
             if (!(value > 0f) || !float.IsFinite(value))
             {
-                Engine.Current.Log.Warning($"Camera aspect {value} ignored: it must be a positive number.");
+                World.Current.Log.Warning($"Camera aspect {value} ignored: it must be a positive number.");
                 return;
             }
             _aspect = value;
@@ -138,15 +138,15 @@ public sealed class Camera : Behaviour, ITweenTarget
             ThrowIfDestroyed();
             if (_depth == value) return;
             _depth = value;
-            if (_registered) Engine.Current.Render.CameraDepthChanged(this);
+            if (_registered) World.Current.Render.CameraDepthChanged(this);
         }
     }
 
     /// <summary>Width of the view in pixels (the whole screen).</summary>
-    public int pixelWidth => Engine.Current.ScreenState.Width;
+    public int pixelWidth => World.Current.ScreenState.Width;
 
     /// <summary>Height of the view in pixels (the whole screen).</summary>
-    public int pixelHeight => Engine.Current.ScreenState.Height;
+    public int pixelHeight => World.Current.ScreenState.Height;
 
     /// <summary>World to camera space: x right, y up, z forward along the view (left-handed).</summary>
     public Matrix4x4 worldToCameraMatrix
@@ -195,14 +195,14 @@ public sealed class Camera : Behaviour, ITweenTarget
     /// <summary>A screen point (pixels from the bottom-left; z = distance in front of the camera) to world space.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        ScreenState s = Engine.Current.ScreenState;
+        ScreenState s = World.Current.ScreenState;
         return ViewportToWorldPoint(new Vector3(screen.X / s.Width, screen.Y / s.Height, screen.Z));
     }
 
     /// <summary>A world point to screen pixels from the bottom-left; z is its distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        ScreenState s = Engine.Current.ScreenState;
+        ScreenState s = World.Current.ScreenState;
         Vector3 v = WorldToViewportPoint(world);
         return new Vector3(v.X * s.Width, v.Y * s.Height, v.Z);
     }
@@ -229,6 +229,6 @@ public sealed class Camera : Behaviour, ITweenTarget
         fieldOfView = value.X;
     }
 
-    protected override void OnEnable() => Engine.Current.Render.AddCamera(this);
-    protected override void OnDisable() => Engine.Current.Render.RemoveCamera(this);
+    protected override void OnEnable() => World.Current.Render.AddCamera(this);
+    protected override void OnDisable() => World.Current.Render.RemoveCamera(this);
 }

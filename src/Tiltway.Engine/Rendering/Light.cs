@@ -23,6 +23,6 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels in world space.</summary>
     public Vector3 direction => transform.forward;
 
-    protected override void OnEnable() => Engine.Current.Render.AddLight(this);
-    protected override void OnDisable() => Engine.Current.Render.RemoveLight(this);
+    protected override void OnEnable() => World.Current.Render.AddLight(this);
+    protected override void OnDisable() => World.Current.Render.RemoveLight(this);
 }

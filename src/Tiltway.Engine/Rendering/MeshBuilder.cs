@@ -75,19 +75,19 @@ internal static class MeshBuilder
         float w = MathF.Abs(width), l = MathF.Abs(length);
         var b = new Builder();
         for (int iz = 0; iz <= n; iz++)
-        for (int ix = 0; ix <= n; ix++)
-        {
-            float fx = (float)ix / n, fz = (float)iz / n;
-            b.Add(new Vector3((fx - 0.5f) * w, 0f, (fz - 0.5f) * l), Vector3.UnitY, new Vector2(fx, fz));
-        }
+            for (int ix = 0; ix <= n; ix++)
+            {
+                float fx = (float)ix / n, fz = (float)iz / n;
+                b.Add(new Vector3((fx - 0.5f) * w, 0f, (fz - 0.5f) * l), Vector3.UnitY, new Vector2(fx, fz));
+            }
         for (int iz = 0; iz < n; iz++)
-        for (int ix = 0; ix < n; ix++)
-        {
-            int p00 = iz * (n + 1) + ix, p10 = p00 + 1, p01 = p00 + n + 1, p11 = p01 + 1;
-            // (x0,z0), (x0,z1), (x1,z1), (x1,z0): the quad layout with n = +y, v = +z, u = +x.
-            b.Triangle(p00, p01, p11);
-            b.Triangle(p00, p11, p10);
-        }
+            for (int ix = 0; ix < n; ix++)
+            {
+                int p00 = iz * (n + 1) + ix, p10 = p00 + 1, p01 = p00 + n + 1, p11 = p01 + 1;
+                // (x0,z0), (x0,z1), (x1,z1), (x1,z0): the quad layout with n = +y, v = +z, u = +x.
+                b.Triangle(p00, p01, p11);
+                b.Triangle(p00, p11, p10);
+            }
         return b.Build("Plane");
     }
 
@@ -155,13 +155,13 @@ internal static class MeshBuilder
         }
         int row = ns + 1;
         for (int j = 0; j < nr; j++)
-        for (int i = 0; i < ns; i++)
-        {
-            // Lower ring, upper ring, upper ring next, lower ring next: the quad layout with up towards the top pole.
-            int p0 = (j + 1) * row + i, p1 = j * row + i, p2 = j * row + i + 1, p3 = (j + 1) * row + i + 1;
-            if (j != 0) b.Triangle(p0, p1, p2);
-            if (j != nr - 1) b.Triangle(p0, p2, p3);
-        }
+            for (int i = 0; i < ns; i++)
+            {
+                // Lower ring, upper ring, upper ring next, lower ring next: the quad layout with up towards the top pole.
+                int p0 = (j + 1) * row + i, p1 = j * row + i, p2 = j * row + i + 1, p3 = (j + 1) * row + i + 1;
+                if (j != 0) b.Triangle(p0, p1, p2);
+                if (j != nr - 1) b.Triangle(p0, p2, p3);
+            }
         return b.Build("Sphere");
     }
 }

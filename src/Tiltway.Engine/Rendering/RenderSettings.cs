@@ -14,7 +14,7 @@ public enum FogMode
 /// <summary>Ambient light and fog of the loaded scene; every scene load starts from the defaults.</summary>
 public static class RenderSettings
 {
-    private static RenderSettingsState S => Engine.Current.Render.Settings;
+    private static RenderSettingsState S => World.Current.Render.Settings;
 
     /// <summary>Light added to every lit surface regardless of direction.</summary>
     public static Color ambientLight { get => S.AmbientLight; set => S.AmbientLight = value; }

@@ -8,15 +8,15 @@ namespace Tiltway.Engine;
 // versions tell it when an upload it cached is stale.
 internal sealed class RenderWorld
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly List<Camera> _cameras = new(4);
     private readonly List<MeshRenderer> _meshRenderers = new(256);
     private readonly List<SpriteRenderer> _spriteRenderers = new(64);
     private readonly List<Light> _lights = new(4);
 
-    public RenderWorld(Engine engine) => _engine = engine;
+    public RenderWorld(World engine) => _engine = engine;
 
-    public Engine Engine => _engine;
+    public World Engine => _engine;
 
     /// <summary>Ambient light and fog of the loaded scene.</summary>
     public RenderSettingsState Settings { get; } = new();

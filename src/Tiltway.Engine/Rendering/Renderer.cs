@@ -19,8 +19,8 @@ public abstract class Renderer : Behaviour
     internal abstract void Register(RenderWorld world);
     internal abstract void Unregister(RenderWorld world);
 
-    protected sealed override void OnEnable() => Register(Engine.Current.Render);
-    protected sealed override void OnDisable() => Unregister(Engine.Current.Render);
+    protected sealed override void OnEnable() => Register(World.Current.Render);
+    protected sealed override void OnDisable() => Unregister(World.Current.Render);
 
     /// <summary>The world bounds of a local box under this object's transform.</summary>
     internal Bounds WorldBoundsOf(Bounds local)

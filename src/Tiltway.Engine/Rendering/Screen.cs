@@ -42,7 +42,7 @@ public struct Rect : IEquatable<Rect>
 /// <summary>The screen (the window's drawable area): size in pixels and the safe area.</summary>
 public static class Screen
 {
-    private static ScreenState S => Engine.Current.ScreenState;
+    private static ScreenState S => World.Current.ScreenState;
 
     /// <summary>Width in pixels.</summary>
     public static int width => S.Width;

@@ -37,8 +37,8 @@ public sealed class Texture2D
         ArgumentNullException.ThrowIfNull(pixel);
         var t = new Texture2D(width, height);
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-            t._pixels[y * width + x] = pixel(x, y);
+            for (int x = 0; x < width; x++)
+                t._pixels[y * width + x] = pixel(x, y);
         t.version++;
         return t;
     }

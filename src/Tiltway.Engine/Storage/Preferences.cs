@@ -13,7 +13,7 @@ public static class Preferences
             PreferenceStore? store = PerEngine<PreferenceStore>.Value;
             if (store is null)
             {
-                store = new PreferenceStore(System.IO.Path.Combine(Application.persistentDataPath, FileName), Engine.Current.Log);
+                store = new PreferenceStore(System.IO.Path.Combine(Application.persistentDataPath, FileName), World.Current.Log);
                 PerEngine<PreferenceStore>.Value = store;
             }
             return store;

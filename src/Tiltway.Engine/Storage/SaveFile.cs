@@ -11,7 +11,7 @@ public static class SaveFile
             SaveStore? store = PerEngine<SaveStore>.Value;
             if (store is null)
             {
-                Engine engine = Engine.Current;
+                World engine = World.Current;
                 store = new SaveStore(System.IO.Path.Combine(Application.persistentDataPath, engine.Options.SaveFileName), engine.Log);
                 PerEngine<SaveStore>.Value = store;
             }

@@ -108,37 +108,37 @@ internal sealed class StoreText
         switch (e.ValueKind)
         {
             case JsonValueKind.Object:
-            {
-                bool any = false;
-                Append((byte)'{');
-                foreach (JsonProperty p in e.EnumerateObject())
                 {
-                    Append(any ? ",\n"u8 : "\n"u8);
-                    any = true;
-                    Indent(depth + 1);
-                    AppendString(p.Name);
-                    Append(" : "u8);
-                    AppendElement(p.Value, depth + 1);
+                    bool any = false;
+                    Append((byte)'{');
+                    foreach (JsonProperty p in e.EnumerateObject())
+                    {
+                        Append(any ? ",\n"u8 : "\n"u8);
+                        any = true;
+                        Indent(depth + 1);
+                        AppendString(p.Name);
+                        Append(" : "u8);
+                        AppendElement(p.Value, depth + 1);
+                    }
+                    if (any) { Append((byte)'\n'); Indent(depth); }
+                    Append((byte)'}');
+                    break;
                 }
-                if (any) { Append((byte)'\n'); Indent(depth); }
-                Append((byte)'}');
-                break;
-            }
             case JsonValueKind.Array:
-            {
-                bool any = false;
-                Append((byte)'[');
-                foreach (JsonElement item in e.EnumerateArray())
                 {
-                    Append(any ? ",\n"u8 : "\n"u8);
-                    any = true;
-                    Indent(depth + 1);
-                    AppendElement(item, depth + 1);
+                    bool any = false;
+                    Append((byte)'[');
+                    foreach (JsonElement item in e.EnumerateArray())
+                    {
+                        Append(any ? ",\n"u8 : "\n"u8);
+                        any = true;
+                        Indent(depth + 1);
+                        AppendElement(item, depth + 1);
+                    }
+                    if (any) { Append((byte)'\n'); Indent(depth); }
+                    Append((byte)']');
+                    break;
                 }
-                if (any) { Append((byte)'\n'); Indent(depth); }
-                Append((byte)']');
-                break;
-            }
             default:
                 string raw = e.GetRawText();
                 Reserve(raw.Length * 3);

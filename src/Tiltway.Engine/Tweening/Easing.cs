@@ -49,12 +49,12 @@ public static class Easing
             case Ease.InBack: { float s = Back(overshoot); return t * t * ((s + 1f) * t - s); }
             case Ease.OutBack: { float s = Back(overshoot); float u = t - 1f; return u * u * ((s + 1f) * u + s) + 1f; }
             case Ease.InOutBack:
-            {
-                float s = Back(overshoot) * 1.525f;
-                if (t < 0.5f) { float v = 2f * t; return v * v * ((s + 1f) * v - s) * 0.5f; }
-                float w = 2f * t - 2f;
-                return (w * w * ((s + 1f) * w + s) + 2f) * 0.5f;
-            }
+                {
+                    float s = Back(overshoot) * 1.525f;
+                    if (t < 0.5f) { float v = 2f * t; return v * v * ((s + 1f) * v - s) * 0.5f; }
+                    float w = 2f * t - 2f;
+                    return (w * w * ((s + 1f) * w + s) + 2f) * 0.5f;
+                }
             case Ease.InElastic: return InElastic(t, Amplitude(overshoot), ElasticPeriod);
             case Ease.OutElastic: return 1f - InElastic(1f - t, Amplitude(overshoot), ElasticPeriod);
             case Ease.InOutElastic:

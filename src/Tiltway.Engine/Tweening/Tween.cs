@@ -10,13 +10,13 @@ public static class Tween
 {
     /// <summary>Animates a property of a target from its value when the tween begins to end, over duration seconds.</summary>
     public static TweenHandle To(ITweenTarget target, TweenProperty property, Vector4 end, float duration) =>
-        Engine.Current.Tweens.StartTarget(target, property, end, duration);
+        World.Current.Tweens.StartTarget(target, property, end, duration);
 
     /// <summary>Animates a single-number property (field of view, alpha, fill amount) of a target to end.</summary>
     public static TweenHandle To(ITweenTarget target, TweenProperty property, float end, float duration) =>
-        Engine.Current.Tweens.StartTarget(target, property, new Vector4(end, 0f, 0f, 0f), duration);
+        World.Current.Tweens.StartTarget(target, property, new Vector4(end, 0f, 0f, 0f), duration);
 
     /// <summary>Calls back after the given seconds of game time, or of real time with unscaledTime, at step 8 of that frame.</summary>
     public static TweenHandle DelayedCall(float seconds, Action callback, bool unscaledTime = false) =>
-        Engine.Current.Tweens.StartCall(seconds, callback, unscaledTime);
+        World.Current.Tweens.StartCall(seconds, callback, unscaledTime);
 }

@@ -18,11 +18,11 @@ internal sealed class TweenRunner
     // frame late.
     private const double TimeTolerance = 1e-5;
 
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly List<TweenRecord> _active = new(64);
     private readonly Stack<TweenRecord> _pool = new(64);
 
-    public TweenRunner(Engine engine) => _engine = engine;
+    public TweenRunner(World engine) => _engine = engine;
 
     /// <summary>Records in the active list (running, waiting on their delay, or retired and not yet compacted).</summary>
     public int ActiveCount => _active.Count;
@@ -190,19 +190,19 @@ internal sealed class TweenRunner
                 t.position = Lerp3(r.Start, r.End, e);
                 break;
             case TweenProperty.PositionX:
-            {
-                Vector3 p = t.position;
-                p.X = r.Start.X + (r.End.X - r.Start.X) * e;
-                t.position = p;
-                break;
-            }
+                {
+                    Vector3 p = t.position;
+                    p.X = r.Start.X + (r.End.X - r.Start.X) * e;
+                    t.position = p;
+                    break;
+                }
             case TweenProperty.PositionY:
-            {
-                Vector3 p = t.position;
-                p.Y = r.Start.Y + (r.End.Y - r.Start.Y) * e;
-                t.position = p;
-                break;
-            }
+                {
+                    Vector3 p = t.position;
+                    p.Y = r.Start.Y + (r.End.Y - r.Start.Y) * e;
+                    t.position = p;
+                    break;
+                }
             case TweenProperty.LocalScale:
                 t.localScale = Lerp3(r.Start, r.End, e);
                 break;

@@ -39,19 +39,19 @@ public sealed class Canvas : Behaviour
     public Rect pixelRect => new(0f, 0f, Screen.width, Screen.height);
 
     /// <summary>Brings every canvas's layout up to date with the screen at once.</summary>
-    public static void ForceUpdateCanvases() => Engine.Current.UI.RefreshScreen(force: true);
+    public static void ForceUpdateCanvases() => World.Current.UI.RefreshScreen(force: true);
 
     internal override void OnAttached()
     {
         GameObject go = RawGameObject!;
         RectTransform.EnsureOn(go);
-        if (!go._isTemplate) Engine.Current.UI.RegisterCanvas(this);
+        if (!go._isTemplate) World.Current.UI.RegisterCanvas(this);
         ApplyScreen();
     }
 
     protected override void OnEnable() => ApplyScreen();
 
-    protected override void OnDestroy() => Engine.Current.UI.UnregisterCanvas(this);
+    protected override void OnDestroy() => World.Current.UI.UnregisterCanvas(this);
 
     private Canvas? ParentCanvas()
     {
@@ -83,7 +83,7 @@ public sealed class Canvas : Behaviour
             _scaleFactor = parent.rootCanvas._scaleFactor;
             return;
         }
-        ScreenState screen = Engine.Current.ScreenState;
+        ScreenState screen = World.Current.ScreenState;
         CanvasScaler? scaler = null;
         List<Component> comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)

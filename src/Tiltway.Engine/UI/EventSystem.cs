@@ -22,8 +22,8 @@ public sealed class EventSystem : Behaviour
     /// <summary>The current event system of this engine, or null; setting one makes it current.</summary>
     public static EventSystem? current
     {
-        get => Engine.Current.UI.CurrentEventSystem;
-        set => Engine.Current.UI.MakeCurrent(value);
+        get => World.Current.UI.CurrentEventSystem;
+        set => World.Current.UI.MakeCurrent(value);
     }
 
     /// <summary>Pixels the pointer must travel after a press before a drag begins.</summary>
@@ -72,14 +72,14 @@ public sealed class EventSystem : Behaviour
     {
         ArgumentNullException.ThrowIfNull(eventData);
         ArgumentNullException.ThrowIfNull(raycastResults);
-        Engine.Current.UI.RaycastAll(eventData.position, raycastResults);
+        World.Current.UI.RaycastAll(eventData.position, raycastResults);
     }
 
-    protected override void OnEnable() => Engine.Current.UI.AddEventSystem(this);
+    protected override void OnEnable() => World.Current.UI.AddEventSystem(this);
 
     protected override void OnDisable()
     {
-        Engine.Current.UI.RemoveEventSystem(this);
+        World.Current.UI.RemoveEventSystem(this);
         ReleasePointer();
     }
 
@@ -112,7 +112,7 @@ public sealed class EventSystem : Behaviour
         Vector2 pos = input.PointerPosition;
         d.delta = pos - d.position;
         d.position = pos;
-        Engine.Current.UI.RaycastAll(pos, _hits);
+        World.Current.UI.RaycastAll(pos, _hits);
         RaycastResult top = _hits.Count > 0 ? _hits[0] : default;
         d.pointerCurrentRaycast = top;
         GameObject? over = top.gameObject;
@@ -137,7 +137,7 @@ public sealed class EventSystem : Behaviour
 
         GameObject? pressed = ExecuteEvents.ExecuteHierarchy(over, d, ExecuteEvents.pointerDownHandler)
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        float now = (float)Engine.Current.Time.UnscaledTime;
+        float now = (float)World.Current.Time.UnscaledTime;
         if (pressed is not null && pressed == d.pointerClick && now - d.clickTime < 0.3f) d.clickCount++;
         else d.clickCount = 1;
         d.clickTime = now;

@@ -18,6 +18,6 @@ public sealed class GraphicRaycaster : Behaviour
         ThrowIfDestroyed();
         Canvas? c = canvas;
         if (c is null) return;
-        Engine.Current.UI.RaycastCanvas(c, eventData.position, resultAppendList, this);
+        World.Current.UI.RaycastCanvas(c, eventData.position, resultAppendList, this);
     }
 }

@@ -155,7 +155,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public void OnUpdateSelected(BaseEventData eventData)
     {
         if (!_focused) return;
-        InputSystem input = Engine.Current.Input;
+        InputSystem input = World.Current.Input;
         bool backspaceKey = input.KeyDown(KeyCode.Backspace);
         bool returnKey = input.KeyDown(KeyCode.Return);
         bool escapeKey = input.KeyDown(KeyCode.Escape);

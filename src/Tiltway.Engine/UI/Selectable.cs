@@ -90,13 +90,13 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected override void OnEnable()
     {
-        Engine.Current.UI.AddSelectable(this);
+        World.Current.UI.AddSelectable(this);
         RefreshVisual();
     }
 
     protected override void OnDisable()
     {
-        Engine.Current.UI.RemoveSelectable(this);
+        World.Current.UI.RemoveSelectable(this);
         _pointerInside = false;
         _pointerDown = false;
         _hasSelection = false;

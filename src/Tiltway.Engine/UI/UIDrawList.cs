@@ -7,6 +7,6 @@ public static class UIDrawList
     public static void Collect(List<UIDrawItem> items)
     {
         ArgumentNullException.ThrowIfNull(items);
-        Engine.Current.UI.CollectDrawItems(items);
+        World.Current.UI.CollectDrawItems(items);
     }
 }

@@ -6,7 +6,7 @@ namespace Tiltway.Engine;
 // activation are read live and nothing needs re-registering when the tree changes.
 internal sealed class UISystem
 {
-    private readonly Engine _engine;
+    private readonly World _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<EventSystem> _eventSystems = new();
     private readonly List<Selectable> _selectables = new();
@@ -14,7 +14,7 @@ internal sealed class UISystem
     private readonly List<RaycastResult> _canvasHits = new(16);
     private int _screenVersion;
 
-    public UISystem(Engine engine)
+    public UISystem(World engine)
     {
         _engine = engine;
         _screenVersion = engine.ScreenState.Version;

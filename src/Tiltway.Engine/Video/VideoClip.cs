@@ -53,7 +53,7 @@ public sealed class VideoClip : EngineObject
         {
             if (_drawFailed) return;
             _drawFailed = true;
-            Engine.CurrentOrNull?.Log.Exception(e);
+            World.CurrentOrNull?.Log.Exception(e);
         }
     }
 }

@@ -118,12 +118,12 @@ public sealed class VideoPlayer : Behaviour
         ThrowIfDestroyed();
         if (!CanPlay)
         {
-            Engine.Current.Log.Warning("Can not play a disabled video player");
+            World.Current.Log.Warning("Can not play a disabled video player");
             return;
         }
         if (!_clip)
         {
-            Engine.Current.Log.Warning("The video player has no clip to play.");
+            World.Current.Log.Warning("The video player has no clip to play.");
             return;
         }
         if (_playing && !_paused) return;
@@ -132,7 +132,7 @@ public sealed class VideoPlayer : Behaviour
         _playing = true;
         _paused = false;
         _ended = false;
-        _startFrame = Engine.Current.Time.FrameCount;
+        _startFrame = World.Current.Time.FrameCount;
         if (!resuming) Raise(started);
     }
 
@@ -171,20 +171,20 @@ public sealed class VideoPlayer : Behaviour
 
     protected override void OnEnable()
     {
-        VideoSystem.Of(Engine.Current).Add(this);
+        VideoSystem.Of(World.Current).Add(this);
         if (_playOnAwake && _clip) Play();
     }
 
     protected override void OnDisable()
     {
         StopPlayback();
-        VideoSystem.Of(Engine.Current).Remove(this);
+        VideoSystem.Of(World.Current).Remove(this);
     }
 
     protected override void Update()
     {
         if (!_playing || _paused || !_clip) return;
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         if (engine.Time.FrameCount == _startFrame) return;
         _time += engine.Time.UnscaledDelta * _playbackSpeed;
         double len = _clip!.length;
@@ -218,6 +218,6 @@ public sealed class VideoPlayer : Behaviour
     {
         if (handler is null) return;
         try { handler(this); }
-        catch (Exception e) { Engine.Current.Log.Exception(e); }
+        catch (Exception e) { World.Current.Log.Exception(e); }
     }
 }

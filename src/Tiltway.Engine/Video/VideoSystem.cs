@@ -7,7 +7,7 @@ internal sealed class VideoSystem
     private static readonly int s_slot = PerEngineIds.Next();
     private readonly List<VideoPlayer> _players = new();
 
-    public static VideoSystem Of(Engine engine)
+    public static VideoSystem Of(World engine)
     {
         if (engine.GetStatic(s_slot) is VideoSystem existing) return existing;
         var made = new VideoSystem();

@@ -60,7 +60,7 @@ public sealed class WebRequest : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_operation is not null) throw new InvalidOperationException("A web request can be sent only once.");
-        Engine engine = Engine.Current;
+        World engine = World.Current;
         var operation = new WebRequestOperation(this);
         _operation = operation;
         if (!IsAllowed(url, out Uri? uri, out string? refusal))

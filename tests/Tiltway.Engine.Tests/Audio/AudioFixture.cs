@@ -37,7 +37,7 @@ internal sealed class AudioFixture : IDisposable
         return left;
     }
 
-    public Engine.Scope Enter() => Host.Enter();
+    public World.Scope Enter() => Host.Enter();
 
     public void Dispose() => Host.Dispose();
 }

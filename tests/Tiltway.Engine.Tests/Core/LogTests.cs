@@ -18,7 +18,7 @@ public class LogTests
             var capture = new CapturingSink();
             using (var fileSink = new FileSink(file))
             {
-                var engine = new Engine(new EngineOptions
+                var engine = new World(new EngineOptions
                 {
                     Clock = new FixedClock(),
                     DataPath = dir,

@@ -54,7 +54,7 @@ public class PerEngineTests
             Assert.Equal(200, s.Seen);
             Assert.False(s.SawOther);
         }
-        Assert.Null(Engine.CurrentOrNull); // nothing leaked onto this thread
+        Assert.Null(World.CurrentOrNull); // nothing leaked onto this thread
     }
 
     [Fact]

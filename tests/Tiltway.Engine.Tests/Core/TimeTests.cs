@@ -39,7 +39,7 @@ public class TimeTests
     public void A_clock_that_jumps_back_or_reads_garbage_gives_empty_frames_and_never_stalls_time()
     {
         var clock = new ScriptedClock();
-        var engine = new Engine(new EngineOptions { Clock = clock, DataPath = Path.GetTempPath() });
+        var engine = new World(new EngineOptions { Clock = clock, DataPath = Path.GetTempPath() });
         var deltas = new List<float>();
         var realtimes = new List<float>();
         using (engine.Enter()) new GameObject("s").AddComponent<Sampler>();

@@ -31,10 +31,10 @@ public class DeviceTests
     [Fact]
     public void The_safe_area_is_the_whole_screen_unless_a_setting_insets_it()
     {
-        var plain = new Engine(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
+        var plain = new World(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
         using (plain.Enter()) Assert.Equal(new Rect(0, 0, 1080, 1920), Screen.safeArea);
 
-        var inset = new Engine(new EngineOptions
+        var inset = new World(new EngineOptions
         {
             ScreenWidth = 1080,
             ScreenHeight = 1920,

@@ -192,13 +192,13 @@ public class TriggerContactTests
             using (host.Enter())
             {
                 for (int i = 0; i < boxes.Count; i++)
-                for (int j = i + 1; j < boxes.Count; j++)
-                {
-                    if (!boxes[i].isTrigger && !boxes[j].isTrigger) continue;
-                    boxes[i].UpdateShape();
-                    boxes[j].UpdateShape();
-                    if (Box3.Overlap(boxes[i].Shape, boxes[j].Shape)) expected++;
-                }
+                    for (int j = i + 1; j < boxes.Count; j++)
+                    {
+                        if (!boxes[i].isTrigger && !boxes[j].isTrigger) continue;
+                        boxes[i].UpdateShape();
+                        boxes[j].UpdateShape();
+                        if (Box3.Overlap(boxes[i].Shape, boxes[j].Shape)) expected++;
+                    }
                 PhysicsWorld world = host.Engine.Physics;
                 Assert.True(expected > 10, "the layout should make some pairs");
                 Assert.Equal(expected, world.PairCount);

@@ -217,8 +217,8 @@ public sealed class SaveStoreTests : IDisposable
     [Fact]
     public void The_engine_save_file_lives_in_the_data_folder_under_its_setting_and_is_per_engine()
     {
-        var a = new Engine(new EngineOptions { DataPath = Path.Combine(_dir, "a"), SaveFileName = "progress.json", Clock = new FixedClock() });
-        var b = new Engine(new EngineOptions { DataPath = Path.Combine(_dir, "b"), Clock = new FixedClock() });
+        var a = new World(new EngineOptions { DataPath = Path.Combine(_dir, "a"), SaveFileName = "progress.json", Clock = new FixedClock() });
+        var b = new World(new EngineOptions { DataPath = Path.Combine(_dir, "b"), Clock = new FixedClock() });
         using (a.Enter()) SaveFile.Save("Cash", 3);
         using (b.Enter())
         {

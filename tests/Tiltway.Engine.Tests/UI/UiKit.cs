@@ -15,7 +15,7 @@ internal sealed class UiKit : IDisposable
     /// <summary>Builds and wakes a scene; the builder runs with the engine current.</summary>
     public void Build(Action build) => Host.Load("UI", _ => build());
 
-    public Engine.Scope Enter() => Host.Enter();
+    public World.Scope Enter() => Host.Enter();
 
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {

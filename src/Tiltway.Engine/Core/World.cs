@@ -2,15 +2,15 @@ namespace Tiltway.Engine;
 
 /// <summary>One running engine: its clock, scenes, objects, hooks, routines and services. Steps one frame per Frame().</summary>
 /// <remarks>The frame order is written at the top of Behaviour.cs; Frame() below keeps it.</remarks>
-public sealed class Engine
+public sealed class World
 {
-    [ThreadStatic] private static Engine? t_current;
+    [ThreadStatic] private static World? t_current;
 
     /// <summary>The engine stepping on this thread; every static facade reads it.</summary>
-    public static Engine Current => t_current ?? throw new InvalidOperationException("No engine is running on this thread. Enter one first (Engine.Enter or a host).");
+    public static World Current => t_current ?? throw new InvalidOperationException("No engine is running on this thread. Enter one first (World.Enter or a host).");
 
     /// <summary>The engine on this thread, or null.</summary>
-    public static Engine? CurrentOrNull => t_current;
+    public static World? CurrentOrNull => t_current;
 
     private readonly object _staticsLock = new();
     private object?[] _statics = new object?[16];
@@ -21,7 +21,7 @@ public sealed class Engine
     private readonly Action _physicsStep, _physics2DStep, _inputSample, _uiPointer, _colliderPresses, _tweensAdvance, _uiLayout;
 
     /// <summary>Makes a new engine; nothing runs until Frame() is called.</summary>
-    public Engine(EngineOptions options)
+    public World(EngineOptions options)
     {
         Options = options;
         Clock = options.Clock;
@@ -107,7 +107,7 @@ public sealed class Engine
     /// <summary>Makes this engine current on this thread until the returned scope is disposed.</summary>
     public Scope Enter()
     {
-        Engine? previous = t_current;
+        World? previous = t_current;
         SynchronizationContext? previousContext = SynchronizationContext.Current;
         t_current = this;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
@@ -115,7 +115,7 @@ public sealed class Engine
     }
 
     /// <summary>Restores the previous engine of the thread when disposed.</summary>
-    public readonly struct Scope(Engine? previous, SynchronizationContext? previousContext) : IDisposable
+    public readonly struct Scope(World? previous, SynchronizationContext? previousContext) : IDisposable
     {
         /// <summary>Leaves the engine: the thread's previous engine and context come back.</summary>
         public void Dispose()
