@@ -1,4 +1,4 @@
-namespace Tiltway.Engine.Tests.Core;
+namespace Tiltway.Engine.Tests.Storage;
 
 public sealed class AtomicFileWriterTests : IDisposable
 {
