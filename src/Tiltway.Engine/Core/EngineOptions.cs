@@ -19,6 +19,8 @@ public sealed class EngineOptions
     public IInputDevice? InputDevice { get; init; }
     /// <summary>Desktop services (URL opener, vibration); headless records them.</summary>
     public IPlatform? Platform { get; init; }
+    /// <summary>The operating system's calls behind the atomic writes of the save file, preferences and device id; the C library on Linux by default, null for the runtime's file API alone.</summary>
+    public IFileReplacer? FileReplacer { get; init; } = LibcFileReplacer.ForThisSystem;
     /// <summary>The application's version string.</summary>
     public string Version { get; init; } = "1.0";
     /// <summary>The application's identifier (store id).</summary>
