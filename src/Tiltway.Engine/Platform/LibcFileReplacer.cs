@@ -50,7 +50,8 @@ internal sealed class LibcFileReplacer : IFileReplacer
         ok = ok && Native.fsync(fd) == 0;
         ok = Native.close(fd) == 0 && ok;
         ok = ok && Native.rename(temporary, target) == 0;
-        if (!ok) Native.unlink(temporary);
+        // Should the temporary file outlive this unlink, the runtime's way, which runs next, removes it.
+        if (!ok) _ = Native.unlink(temporary);
         return ok;
     }
 
