@@ -6,13 +6,28 @@ namespace Tiltway.Engine;
 // without its handle object, which it makes at every open (and the game saves at every coin).
 internal sealed class LibcFileReplacer : IFileReplacer
 {
-    // Linux's values (the generic and x86 ABIs agree on these).
-    private const int O_WRONLY = 0x1, O_CREAT = 0x40, O_EXCL = 0x80, O_NOFOLLOW = 0x20000, O_CLOEXEC = 0x80000;
+    // Linux's values, the same on every architecture .NET runs on, except O_NOFOLLOW (below).
+    private const int O_WRONLY = 0x1, O_CREAT = 0x40, O_EXCL = 0x80, O_CLOEXEC = 0x80000;
     private const int Mode = 0x1B6;   // 0666, less the umask, as the runtime creates files
+    private readonly int _flags;
     private volatile bool _available = true;
 
+    private LibcFileReplacer(int noFollow) => _flags = O_WRONLY | O_CREAT | O_EXCL | noFollow | O_CLOEXEC;
+
     /// <summary>The C library's way on Linux; null elsewhere.</summary>
-    public static IFileReplacer? ForThisSystem { get; } = OperatingSystem.IsLinux() ? new LibcFileReplacer() : null;
+    public static IFileReplacer? ForThisSystem { get; } = Create();
+
+    private static LibcFileReplacer? Create()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        // Arm and PowerPC number O_NOFOLLOW unlike x86 and the generic ABI; there 0x20000 is another flag.
+        return RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.Arm or Architecture.Armv6 or Architecture.Arm64 or Architecture.Ppc64le => new LibcFileReplacer(0x8000),
+            Architecture.X64 or Architecture.X86 or Architecture.RiscV64 or Architecture.LoongArch64 or Architecture.S390x => new LibcFileReplacer(0x20000),
+            _ => null,
+        };
+    }
 
     public byte[]? EncodePath(string path)
     {
@@ -37,7 +52,7 @@ internal sealed class LibcFileReplacer : IFileReplacer
 
     private bool ReplaceNow(byte[] temporary, byte[] target, ReadOnlySpan<byte> bytes)
     {
-        int fd = Native.open(temporary, O_WRONLY | O_CREAT | O_EXCL | O_NOFOLLOW | O_CLOEXEC, Mode);
+        int fd = Native.open(temporary, _flags, Mode);
         if (fd < 0) return false;
         bool ok = true;
         int done = 0;
