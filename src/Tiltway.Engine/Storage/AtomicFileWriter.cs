@@ -73,7 +73,7 @@ public sealed class AtomicFileWriter
         }
         catch (DirectoryNotFoundException)
         {
-            // The folder is not there (yet, or any more): the old code made it before every write.
+            // The folder is not there (yet, or any more): a write makes it rather than fail.
             Directory.CreateDirectory(_directory);
             return Open();
         }
