@@ -31,6 +31,8 @@ public static class LevelScene
     /// <summary>Builds the scene (the builder registered as "Level").</summary>
     public static void Build(Scene scene)
     {
+        // The level's music takes a moment to make: a worker makes it while the scene builds, and the end waits for it.
+        _ = GameSounds.PrepareAsync(SoundSet.Level);
         GameAssets assets = GameAssets.Current;
         PlayerAttributesSO attributes = assets.PlayerAttributes;
 
@@ -40,7 +42,7 @@ public static class LevelScene
 
         // Services first: sound, engine sound, save.
         AudioManager audio = BuildAudio(assets);
-        BuildEngineSound();
+        AudioSource engineSound = BuildEngineSound();
         SaveManager save = new GameObject("Save").AddComponent<SaveManager>();
         save.playerDataSO = assets.PlayerData;
         save.bikeModelSOs = new List<BikeModelSO>(assets.Bikes);
@@ -71,6 +73,9 @@ public static class LevelScene
         run.timerText = canvas.TimerText;
         run.colors = (Color[])LevelCanvas.CountdownColors.Clone();
         WireControls(canvas, run, rider);
+
+        // Before anything wakes: the music in the sound asset, the engine loop on its source.
+        engineSound.clip = assets.LoadSounds(SoundSet.Level).EngineLoop;
     }
 
     private static AudioManager BuildAudio(GameAssets assets)
@@ -84,16 +89,16 @@ public static class LevelScene
     }
 
     // The engine loop plays from the start, silent until the first frame of riding sets its volume.
-    private static void BuildEngineSound()
+    private static AudioSource BuildEngineSound()
     {
         var go = new GameObject("EngineSound");
         AudioSource engine = go.AddComponent<AudioSource>();
-        engine.clip = GameSounds.Shared.EngineLoop;
         engine.loop = true;
         engine.playOnAwake = true;
         engine.volume = 0f;
         go.AddComponent<BikeAudioManager>().engineAudioSource = engine;
         go.AddComponent<EngineTimbre>().EngineSource = engine;
+        return engine;
     }
 
     private static AudioSource Source(GameObject go)
