@@ -1,7 +1,7 @@
 namespace Tiltway.Engine;
 
 /// <summary>One running engine: its clock, scenes, objects, hooks, routines and services. Steps one frame per Frame().</summary>
-/// <remarks>The frame order is written at the top of Behaviour.cs; Frame() below keeps it.</remarks>
+/// <remarks>The frame order is FrameStep's (Core/FrameStep.cs); Frame() below runs the steps in that order.</remarks>
 public sealed class World
 {
     [ThreadStatic] private static World? t_current;
@@ -17,6 +17,7 @@ public sealed class World
     private bool _inFrame;
     private bool _quitRequested;
     private bool _quitting;
+    private FrameStep _step;
     // Steps of other subsystems, bound once so a frame allocates nothing.
     private readonly Action _physicsStep, _physics2DStep, _inputSample, _uiPointer, _colliderPresses, _tweensAdvance, _uiLayout;
 
@@ -133,34 +134,65 @@ public sealed class World
         _inFrame = true;
         try
         {
-            Time.BeginFrame(Clock.Now);                       // 1
-            Scenes.ApplyPendingLoad();                        // 2
-            Hooks.RunStarts(this);                            // 3
-            while (Time.BeginFixedStep())                     // 4
+            BeginStep(FrameStep.Time);
+            Time.BeginFrame(Clock.Now);
+            BeginStep(FrameStep.SceneLoad);
+            Scenes.ApplyPendingLoad();
+            BeginStep(FrameStep.Start);
+            Hooks.RunStarts(this);
+            BeginStep(FrameStep.FixedSteps);
+            while (Time.BeginFixedStep())
             {
                 Hooks.FixedUpdate.Run(this, HookKind.FixedUpdate);
                 Guard(_physicsStep);
                 Guard(_physics2DStep);
             }
             Time.EndFixedSteps();
-            Guard(_inputSample);                              // 5
+            BeginStep(FrameStep.Input);
+            Guard(_inputSample);
             Guard(_uiPointer);
             Guard(_colliderPresses);
-            Hooks.Update.Run(this, HookKind.Update);          // 6
-            Routines.Advance();                               // 7
+            BeginStep(FrameStep.Update);
+            Hooks.Update.Run(this, HookKind.Update);
+            BeginStep(FrameStep.Routines);
+            Routines.Advance();
             Delays.Advance();
             Invokes.Advance();
-            Guard(_tweensAdvance);                            // 8
-            Hooks.LateUpdate.Run(this, HookKind.LateUpdate);  // 9
+            BeginStep(FrameStep.Tweens);
+            Guard(_tweensAdvance);
+            BeginStep(FrameStep.LateUpdate);
+            Hooks.LateUpdate.Run(this, HookKind.LateUpdate);
             Guard(_uiLayout);
-            MainThread.Drain();                               // 10
-            Destruction.Process();                            // 11
+            BeginStep(FrameStep.MainThreadQueue);
+            MainThread.Drain();
+            BeginStep(FrameStep.Destruction);
+            Destruction.Process();
         }
         finally
         {
+            EndSteps();
             _inFrame = false;
         }
         if (_quitRequested) RunQuit();
+    }
+
+    /// <summary>Told before and after each step of Frame (set between frames); null, the default, costs nothing.</summary>
+    public IFrameProbe? Probe { get; set; }
+
+    // The probe hears After of the step under way, then Before of the next.
+    private void BeginStep(FrameStep step)
+    {
+        IFrameProbe? probe = Probe;
+        if (probe is null) return;
+        if (_step != 0) probe.After(_step);
+        _step = step;
+        probe.Before(step);
+    }
+
+    private void EndSteps()
+    {
+        if (_step != 0) Probe?.After(_step);
+        _step = 0;
     }
 
     private void Guard(Action step)
