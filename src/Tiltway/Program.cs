@@ -74,9 +74,14 @@ public static class Program
     // when there is no target), as fast as the machine goes.
     private static int RunHeadless(CommandLineOptions o, SceneCatalog scenes, string first, string dataDir, int seed, ILogSink[] sinks)
     {
-        using var host = new HeadlessHost(seed, dataDir, o.LogLevel);
-        foreach (ILogSink sink in sinks) host.Engine.Log.AddSink(sink);
-        if (o.SafeArea != default) host.SetSafeAreaInsets(o.SafeArea);
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = seed,
+            DataPath = dataDir,
+            LogLevel = o.LogLevel,
+            LogSinks = sinks,
+            SafeAreaInsets = o.SafeArea,
+        });
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         host.Load(first);
         int frames = 0;

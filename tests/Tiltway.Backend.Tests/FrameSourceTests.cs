@@ -54,7 +54,7 @@ public class FrameSourceTests
     public void The_renderer_projects_world_points_to_the_pixels_and_depths_the_engine_camera_gives(
         bool orthographic, float pitch, float yaw, float roll, float aspect)
     {
-        using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         Camera? cam = null;
         host.Load("S", _ =>
         {
@@ -108,7 +108,7 @@ public class FrameSourceTests
     [Fact]
     public void Cameras_light_fog_meshes_and_sprites_come_from_the_render_world()
     {
-        using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         Material shared = new(new Color(0.2f, 0.4f, 0.6f));
         Texture2D texture = new(64, 32);
         host.Load("S", _ =>
@@ -204,7 +204,7 @@ public class FrameSourceTests
     [Fact]
     public void Ui_graphics_become_items_with_their_fills_text_settings_rotation_and_group_alpha()
     {
-        using var host = new HeadlessHost(screenWidth: 1600, screenHeight: 900);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1600, ScreenHeight = 900 });
         Texture2D texture = new(100, 50);
         host.Load("S", _ =>
         {
@@ -274,7 +274,7 @@ public class FrameSourceTests
     public void A_focused_field_shows_its_caret_in_the_first_half_of_each_blink_and_at_once_after_typing()
     {
         var device = new ScriptedInputDevice();
-        using var host = new HeadlessHost(input: device);
+        using var host = new HeadlessHost(new EngineOptions { InputDevice = device });
         InputField? field = null;
         host.Load("S", _ =>
         {
@@ -335,7 +335,7 @@ public class FrameSourceTests
     public void Collecting_a_scene_of_meshes_sprites_ui_and_video_allocates_nothing_frame_after_frame()
     {
         var device = new ScriptedInputDevice();
-        using var host = new HeadlessHost(input: device);
+        using var host = new HeadlessHost(new EngineOptions { InputDevice = device });
         InputField? field = null;
         host.Load("S", _ =>
         {

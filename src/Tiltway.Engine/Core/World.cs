@@ -24,11 +24,13 @@ public sealed class World
     /// <summary>Makes a new engine; nothing runs until Frame() is called.</summary>
     public World(EngineOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        options = options with { Seed = options.Seed ?? Environment.TickCount, DataPath = options.DataPath ?? DataFolder.Default() };
         Options = options;
         Clock = options.Clock;
         Log = new Log(options.LogLevel);
         foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
-        Random = new RandomGenerator(options.Seed);
+        Random = new RandomGenerator(options.Seed.GetValueOrDefault());
         Time = new TimeState(Clock.Now);
         MainThread = new MainThreadQueue(this);
         SyncContext = new EngineSynchronizationContext(this);
@@ -62,7 +64,7 @@ public sealed class World
         _uiLayout = UI.LateLayout;
     }
 
-    /// <summary>The options the engine was made with.</summary>
+    /// <summary>The options the engine was made with, with the seed and data folder it chose where they were not given.</summary>
     public EngineOptions Options { get; }
     /// <summary>The clock the engine reads real time from.</summary>
     public IClock Clock { get; }
@@ -124,6 +126,31 @@ public sealed class World
             t_current = previous;
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+    }
+
+    /// <summary>Adds a scene to the scene list, or gives a listed name a new builder; build indexes follow the order of registration.</summary>
+    public void RegisterScene(string name, SceneBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        using Scope scope = Enter();
+        Scenes.Register(name, builder);
+    }
+
+    /// <summary>Builds and wakes a listed scene at once, between frames (the first scene of a run); false, with an error logged, for a name not in the list.</summary>
+    /// <remarks>Inside a frame, scenes change through SceneManager.LoadScene, which takes effect at the next frame's step 2.</remarks>
+    public bool LoadScene(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_inFrame) throw new InvalidOperationException("World.LoadScene is for hosts, between frames; inside a frame use SceneManager.LoadScene.");
+        using Scope scope = Enter();
+        if (Scenes.IndexOf(name) < 0)
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list.");
+            return false;
+        }
+        Scenes.LoadNow(name);
+        return true;
     }
 
     /// <summary>Steps one frame (steps 1 to 11 of the frame order); drawing and pacing are the host's.</summary>
@@ -283,14 +310,14 @@ public sealed class World
 }
 
 /// <summary>What an engine is made with.</summary>
-public sealed class EngineOptions
+public sealed record EngineOptions
 {
     /// <summary>Source of real time; the headless host gives a fixed clock.</summary>
     public IClock Clock { get; init; } = new StopwatchClock();
-    /// <summary>Seed of the engine's random generator.</summary>
-    public int Seed { get; init; } = Environment.TickCount;
-    /// <summary>Where the save file, preferences, device id and log live.</summary>
-    public string DataPath { get; init; } = DataFolder.Default();
+    /// <summary>Seed of the engine's random generator; none takes one from the clock (the headless host takes 1).</summary>
+    public int? Seed { get; init; }
+    /// <summary>Where the save file, preferences, device id and log live; none is the user's data folder (the headless host makes a temporary one).</summary>
+    public string? DataPath { get; init; }
     /// <summary>Name of the save file in the data folder (a full path is used as it is).</summary>
     public string SaveFileName { get; init; } = "SaveFile.json";
     /// <summary>Log sinks; none means nothing is written.</summary>
