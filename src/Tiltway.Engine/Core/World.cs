@@ -2,7 +2,7 @@ namespace Tiltway.Engine;
 
 /// <summary>One running engine: its clock, scenes, objects, hooks, routines and services. Steps one frame per Frame().</summary>
 /// <remarks>The frame order is FrameStep's (Core/FrameStep.cs); Frame() below runs the steps in that order.</remarks>
-public sealed class World
+public sealed partial class World
 {
     [ThreadStatic] private static World? t_current;
 
@@ -22,14 +22,28 @@ public sealed class World
     private readonly Action _physicsStep, _physics2DStep, _inputSample, _uiPointer, _colliderPresses, _tweensAdvance, _uiLayout;
 
     /// <summary>Makes a new engine; nothing runs until Frame() is called.</summary>
-    public World(EngineOptions options)
+    public World(EngineOptions options) : this(Resolve(options), null)
+    {
+    }
+
+    private static EngineOptions Resolve(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        options = options with { Seed = options.Seed ?? Environment.TickCount, DataPath = options.DataPath ?? DataFolder.Default() };
+        return options with { Seed = options.Seed ?? Environment.TickCount, DataPath = options.DataPath ?? DataFolder.Default() };
+    }
+
+    // A platform screen's world shares its owner's clock, log, input device, platform and screen.
+    private World(EngineOptions options, World? owner)
+    {
+        _owner = owner;
         Options = options;
         Clock = options.Clock;
-        Log = new Log(options.LogLevel);
-        foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
+        if (owner is not null) Log = owner.Log;
+        else
+        {
+            Log = new Log(options.LogLevel);
+            foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
+        }
         Random = new RandomGenerator(options.Seed.GetValueOrDefault());
         Time = new TimeState(Clock.Now);
         MainThread = new MainThreadQueue(this);
@@ -44,14 +58,14 @@ public sealed class World
             Destruction = new DestructionQueue(this);
             Physics = new PhysicsWorld(this);
             Physics2D = new Physics2DWorld(this);
-            Input = new InputSystem(this, options.InputDevice);
+            Input = new InputSystem(this, owner?.Input.Device ?? options.InputDevice);
             Tweens = new TweenRunner(this);
-            ScreenState = new ScreenState(options.ScreenWidth, options.ScreenHeight);
-            if (options.SafeAreaInsets != default) ScreenState.SetSafeAreaInsets(options.SafeAreaInsets);
+            ScreenState = owner?.ScreenState ?? new ScreenState(options.ScreenWidth, options.ScreenHeight);
+            if (owner is null && options.SafeAreaInsets != default) ScreenState.SetSafeAreaInsets(options.SafeAreaInsets);
             Render = new RenderWorld(this);
             UI = new UISystem(this);
             Audio = new AudioSystem(this);
-            Platform = options.Platform ?? new HeadlessPlatform();
+            Platform = owner?.Platform ?? options.Platform ?? new HeadlessPlatform();
             App = new ApplicationState(this, options);
             Lifecycle = new AppLifecycleHub(this);
         }
@@ -98,8 +112,17 @@ public sealed class World
     /// <summary>The app's foreground/background state, as the host last reported it.</summary>
     public AppLifecycleState AppState => Lifecycle.State;
 
-    /// <summary>The host reports the window going to the background or coming back (call between frames): OnApplicationPause runs on every live behaviour, then AppLifecycle.stateChanged.</summary>
-    public void SetAppState(AppLifecycleState state) => Lifecycle.Set(state);
+    /// <summary>The host reports the window going to the background or coming back (call between frames): the game freezes in the background and goes on where it was on return; OnApplicationPause runs on every live behaviour (unless a platform screen already holds the game), then AppLifecycle.stateChanged.</summary>
+    public void SetAppState(AppLifecycleState state)
+    {
+        if (state == Lifecycle.State || HasQuit) return;
+        using Scope scope = Enter();
+        bool wasFrozen = IsFrozen;
+        Lifecycle.State = state;
+        App.Focused = state == AppLifecycleState.Foreground;
+        FreezeChanged(wasFrozen);
+        Lifecycle.RaiseChanged(state);
+    }
 
     /// <summary>True once the quit sequence has run; the host stops stepping.</summary>
     public bool HasQuit { get; private set; }
@@ -154,9 +177,15 @@ public sealed class World
     }
 
     /// <summary>Steps one frame (steps 1 to 11 of the frame order); drawing and pacing are the host's.</summary>
+    /// <remarks>While the game is frozen (IsFrozen) none of its steps runs: the time passed is cut out of its clocks, and an open platform screen's world steps in its place.</remarks>
     public void Frame()
     {
         if (HasQuit) return;
+        if (IsFrozen)
+        {
+            FrozenFrame();
+            return;
+        }
         using Scope scope = Enter();
         _inFrame = true;
         try
@@ -201,6 +230,7 @@ public sealed class World
             _inFrame = false;
         }
         if (_quitRequested) RunQuit();
+        else if (_screen is { IsOpen: false }) OpenScreen(_screen);
     }
 
     /// <summary>Told before and after each step of Frame (set between frames); null, the default, costs nothing.</summary>
@@ -231,6 +261,12 @@ public sealed class World
     /// <summary>Asks the application to quit: at the end of this frame (or at once outside a frame) every live behaviour gets OnApplicationQuit, then everything is destroyed.</summary>
     public void Quit()
     {
+        if (_owner is not null)
+        {
+            // Quitting from a platform screen quits the application it covers.
+            _owner.Quit();
+            return;
+        }
         if (HasQuit) return;
         _quitRequested = true;
         if (!_inFrame) RunQuit();
@@ -243,14 +279,22 @@ public sealed class World
         _quitting = true;
         using Scope scope = Enter();
         _quitRequested = false;
+        DropScreen();
         List<Behaviour> live = Scenes.LiveBehaviours();
         foreach (Behaviour b in live)
             if (!b._destroyed && b._awoken) RunHook(b, HookKind.OnApplicationQuit);
+        TearDown();
+        Log.Info("Application quit.");
+    }
+
+    // Destroys everything and stops the engine, without quit hooks.
+    private void TearDown()
+    {
+        using Scope scope = Enter();
         Destruction.Process();
         Scenes.DestroyEverything();
         Destruction.Process();
         HasQuit = true;
-        Log.Info("Application quit.");
     }
 
     /// <summary>Runs one hook of one behaviour; an exception ends only that hook and is logged.</summary>
@@ -336,6 +380,8 @@ public sealed record EngineOptions
     public int ScreenWidth { get; init; } = 1280;
     /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>Dismisses an open platform screen by itself once its minimum time has passed: for runs nobody drives (the executable's --headless, benches). Off by default.</summary>
+    public bool AutoDismissScreens { get; init; }
     /// <summary>Pixels cut off each edge of the screen's safe area (none by default), to see safe-area fitting on the desktop.</summary>
     public SafeAreaInsets SafeAreaInsets { get; init; }
 }

@@ -45,6 +45,14 @@ internal sealed class InputSystem
         TypedText = Device.ConsumeTypedText();
     }
 
+    /// <summary>Takes what the device holds now as held, without a press: after a freeze, or in a platform screen's world as it opens, a key or button already down was pressed for the other world. A later release still arrives as one.</summary>
+    public void AdoptHeld()
+    {
+        if (Device.PointerHeld) PointerHeld = true;
+        for (int k = 1; k < (int)KeyCode.Count; k++)
+            if (Device.IsKeyHeld((KeyCode)k)) _held[k] = true;
+    }
+
     private static Vector3 Sanitize(Vector3 v) =>
         new(float.IsFinite(v.X) ? v.X : 0f, float.IsFinite(v.Y) ? v.Y : 0f, float.IsFinite(v.Z) ? v.Z : 0f);
 
