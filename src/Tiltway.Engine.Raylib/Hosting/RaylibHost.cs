@@ -29,7 +29,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
-        _input = new RaylibInputDevice(_clock);
+        _input = new RaylibInputDevice();
         Engine = new World(new EngineOptions
         {
             Clock = _clock,
