@@ -46,8 +46,7 @@ internal static class AllocSites
         Site("  HUDPanel.CoinsTextUpdate (the number as a new string)", () => run.hUDPanel.CoinsTextUpdate(12));
         Site("an overtake's sound: AudioManager.PlayEffect", () => AudioManager.Instance.PlayEffect(StringUtility.OvertakeSFX));
         Site("a road tile's log line: Debug.Log(\"SpawnEnvironment\")", () => Debug.Log("SpawnEnvironment"));
-        Tiltway.Game.Rider.BikeFuel? fuel = null;
-        foreach (Behaviour b in host.Engine.Scenes.LiveBehaviours()) if (b is Tiltway.Game.Rider.BikeFuel f) fuel = f;
+        Tiltway.Game.Rider.BikeFuel? fuel = GameObject.FindWithTag(StringUtility.PlayerTag)?.GetComponent<Tiltway.Game.Rider.BikeFuel>();
         if (fuel) Site("a pickup: BikeFuel.FillupFuel", fuel!.FillupFuel);
         Site("the score's second: HUDPanel.ScoreTextUpdate", () => run.hUDPanel.ScoreTextUpdate(1234));
     }
