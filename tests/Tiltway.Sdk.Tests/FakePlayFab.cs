@@ -60,7 +60,7 @@ public sealed class FakePlayFab : IDisposable
     };
 
     /// <summary>The account's display name; null for an account the title has no profile of.</summary>
-    public string? DisplayName { get; set; } = "Rider";
+    public string? AccountName { get; set; } = "Rider";
 
     /// <summary>Display names that other players hold.</summary>
     public HashSet<string> TakenNames { get; } = new(StringComparer.OrdinalIgnoreCase);
@@ -185,8 +185,8 @@ public sealed class FakePlayFab : IDisposable
         if (body["CustomId"] is not JsonValue id || string.IsNullOrEmpty((string?)id))
             return Error(400, "BadRequest", "InvalidParams", 1000, "Invalid input parameters", ("CustomId", ["The CustomId field is required."]));
         var payload = new JsonObject();
-        if (body["InfoRequestParameters"]?["GetPlayerProfile"]?.GetValue<bool>() == true && DisplayName is not null)
-            payload["PlayerProfile"] = new JsonObject { ["PublisherId"] = "F00D5EED", ["TitleId"] = TitleId, ["PlayerId"] = "A1B2C3D4E5F60718", ["DisplayName"] = DisplayName };
+        if (body["InfoRequestParameters"]?["GetPlayerProfile"]?.GetValue<bool>() == true && AccountName is not null)
+            payload["PlayerProfile"] = new JsonObject { ["PublisherId"] = "F00D5EED", ["TitleId"] = TitleId, ["PlayerId"] = "A1B2C3D4E5F60718", ["DisplayName"] = AccountName };
         return Ok(new JsonObject
         {
             ["SessionTicket"] = Ticket,
@@ -211,7 +211,7 @@ public sealed class FakePlayFab : IDisposable
             return Error(400, "BadRequest", "InvalidParams", 1000, "Invalid input parameters",
                 ("DisplayName", ["The field DisplayName must be a string with a minimum length of 3 and a maximum length of 25."]));
         if (TakenNames.Contains(name)) return Error(400, "BadRequest", "NameNotAvailable", 1058, "Name not available");
-        DisplayName = name;
+        AccountName = name;
         return Ok(new JsonObject { ["DisplayName"] = name });
     }
 

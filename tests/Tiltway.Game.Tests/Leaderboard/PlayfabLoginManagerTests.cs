@@ -24,7 +24,7 @@ public class PlayfabLoginManagerTests
     [MemberData(nameof(Logins))]
     public void A_login_hides_the_logging_in_panel_raises_the_channel_and_asks_for_a_missing_name(string account, bool usernameBefore, bool usernameAfter)
     {
-        var server = new FakePlayFab { DisplayName = account switch { "named" => "Rider", "empty name" => "", _ => null } };
+        var server = new FakePlayFab { AccountName = account switch { "named" => "Rider", "empty name" => "", _ => null } };
         if (account == "no player information")
             server.Answer = _ => FakePlayFab.Ok(new JsonObject { ["SessionTicket"] = FakePlayFab.Ticket, ["PlayFabId"] = "A1B2C3D4E5F60718" });
         using var rig = new BackendRig(server);
@@ -73,7 +73,7 @@ public class PlayfabLoginManagerTests
     [MemberData(nameof(Confirms))]
     public void Confirming_sends_the_text_as_typed_and_the_answer_sets_the_panels(string typed, bool usernameAfter, string line)
     {
-        var server = new FakePlayFab { DisplayName = null };
+        var server = new FakePlayFab { AccountName = null };
         server.TakenNames.Add("Taken");
         using var rig = new BackendRig(server);
         rig.LogIn();
