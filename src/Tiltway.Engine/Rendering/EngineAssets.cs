@@ -42,3 +42,18 @@ internal static class EngineAssets
 
     private static byte Channel(float v) => float.IsNaN(v) ? (byte)0 : (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
+
+/// <summary>The quad every sprite is drawn with: the unit square in the x/y plane from (0, 0) to (1, 1), facing -z, its texture coordinates equal to its corners.</summary>
+internal static class SpriteQuad
+{
+    public static readonly object Key = new();
+    public static readonly MeshReader Read = Arrays;
+
+    private static readonly Vector3[] s_vertices = [new(0f, 0f, 0f), new(0f, 1f, 0f), new(1f, 1f, 0f), new(1f, 0f, 0f)];
+    private static readonly Vector3[] s_normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
+    private static readonly Vector2[] s_uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
+    // Clockwise seen from -z, the engine's front.
+    private static readonly int[] s_triangles = [0, 1, 2, 0, 2, 3];
+
+    private static MeshArrays Arrays(object key) => new(s_vertices, s_triangles, s_normals, s_uv);
+}
