@@ -104,6 +104,29 @@ public sealed class World
     /// <summary>Number of frames stepped so far.</summary>
     public int FrameCount => Time.FrameCount;
 
+    /// <summary>Adds a scene to the scene list, or gives a listed name a new builder.</summary>
+    public void Register(string name, SceneBuilder builder)
+    {
+        using Scope scope = Enter();
+        Scenes.Register(name, builder);
+    }
+
+    /// <summary>Unloads the loaded scene and builds and wakes the named one at once (a host's first scene; the game asks through SceneManager).</summary>
+    public void Load(string name)
+    {
+        using Scope scope = Enter();
+        Scenes.LoadNow(name);
+    }
+
+    /// <summary>The frame rate the game asks for (Application.targetFrameRate); 0 or less leaves the frames unpaced.</summary>
+    public int TargetFrameRate => App.TargetFrameRate;
+
+    /// <summary>Whether the screen is fullscreen (Screen.fullScreen): the game sets it, the window host applies it and reports the player's own switch.</summary>
+    public bool FullScreen { get => ScreenState.FullScreen; set => ScreenState.FullScreen = value; }
+
+    /// <summary>The host reports the drawable area's size in pixels; the UI lays itself out again when it changes.</summary>
+    public void ResizeScreen(int width, int height) => ScreenState.Resize(width, height);
+
     /// <summary>Makes this engine current on this thread until the returned scope is disposed.</summary>
     public Scope Enter()
     {
