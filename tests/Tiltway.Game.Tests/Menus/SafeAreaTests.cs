@@ -1,4 +1,5 @@
 using Tiltway.Engine.Tests.UI;
+using Tiltway.Game.Content;
 using Tiltway.Game.Menus;
 
 namespace Tiltway.Game.Tests.Menus;
@@ -73,5 +74,26 @@ public class SafeAreaTests
             Assert.Equal(new Vector2(0f, -30f), panel.offsetMax);
             Assert.Equal(Screen.safeArea, PixelRect(panel));
         }
+    }
+
+    [Fact]
+    public void The_level_hud_keeps_to_the_safe_area()
+    {
+        Rect Placed(SafeAreaInsets insets, string name)
+        {
+            using var host = new HeadlessHost();
+            Scenes.RegisterAll(host.Register);
+            host.SetSafeAreaInsets(insets);
+            host.Load(StringUtility.Level);
+            host.Step();
+            using (host.Enter()) return PixelRect((RectTransform)GameObject.Find(name)!.transform);
+        }
+        var insets = new SafeAreaInsets(60, 40, 30, 20);
+
+        Rect pause = Placed(default, "PauseButton"), brake = Placed(default, "BrakeButton");
+        Rect insetPause = Placed(insets, "PauseButton"), insetBrake = Placed(insets, "BrakeButton");
+        Assert.Equal(new Vector2(pause.x - 40f, pause.y - 30f), insetPause.position); // top right
+        Assert.Equal(new Vector2(brake.x + 60f, brake.y + 20f), insetBrake.position); // bottom left
+        Assert.Equal(pause.size, insetPause.size);
     }
 }
