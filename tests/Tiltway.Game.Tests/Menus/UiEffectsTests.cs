@@ -5,9 +5,6 @@ namespace Tiltway.Game.Tests.Menus;
 
 public class UiEffectsTests
 {
-    private static float AngleBetween(Quaternion a, Quaternion b) =>
-        2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * (180f / MathF.PI);
-
     [Theory]
     [InlineData(90f, 1f, 90f)]    // a quarter turn a second
     [InlineData(90f, 0.5f, 45f)]  // in game time
@@ -27,7 +24,7 @@ public class UiEffectsTests
 
         ui.Host.Run(1f);
         using (ui.Enter())
-            Assert.True(AngleBetween(Quaternion.Euler(30f, 0f, 0f) * Quaternion.Euler(0f, 0f, degrees), loader.transform.rotation) < 0.01f);
+            Assert.True(Rotations.Angle(Quaternion.Euler(30f, 0f, 0f) * Quaternion.Euler(0f, 0f, degrees), loader.transform.rotation) < 0.01f);
     }
 
     [Theory]

@@ -4,9 +4,6 @@ namespace Tiltway.Game.Tests.Tools;
 
 public class SmallToolsTests
 {
-    private static float AngleBetween(Quaternion a, Quaternion b) =>
-        2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * (180f / MathF.PI);
-
     [Theory]
     [InlineData(20f, 30f, 0f)]
     [InlineData(20f, 30f, 15f)]   // the roll is not copied: world up is the up hint
@@ -24,7 +21,7 @@ public class SmallToolsTests
         });
 
         s.Frames(1);
-        Assert.True(AngleBetween(Quaternion.Euler(x, y, 0f), s.Read(() => board.transform.rotation)) < 0.01f);
+        Assert.True(Rotations.Angle(Quaternion.Euler(x, y, 0f), s.Read(() => board.transform.rotation)) < 0.01f);
     }
 
     [Fact]
