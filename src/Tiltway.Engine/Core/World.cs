@@ -249,34 +249,3 @@ public sealed class World
         }
     }
 }
-
-/// <summary>What an engine is made with.</summary>
-public sealed class EngineOptions
-{
-    /// <summary>Source of real time; the headless host gives a fixed clock.</summary>
-    public IClock Clock { get; init; } = new StopwatchClock();
-    /// <summary>Seed of the engine's random generator.</summary>
-    public int Seed { get; init; } = Environment.TickCount;
-    /// <summary>Where the save file, preferences, device id and log live.</summary>
-    public string DataPath { get; init; } = DataFolder.Default();
-    /// <summary>Name of the save file in the data folder (a full path is used as it is).</summary>
-    public string SaveFileName { get; init; } = "SaveFile.json";
-    /// <summary>Log sinks; none means nothing is written.</summary>
-    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
-    /// <summary>Lowest level written to the sinks.</summary>
-    public LogLevel LogLevel { get; init; } = LogLevel.Info;
-    /// <summary>The input device; the headless host uses a scripted one.</summary>
-    public IInputDevice? InputDevice { get; init; }
-    /// <summary>Desktop services (URL opener, vibration); headless records them.</summary>
-    public IPlatform? Platform { get; init; }
-    /// <summary>The application's version string.</summary>
-    public string Version { get; init; } = "1.0";
-    /// <summary>The application's identifier (store id).</summary>
-    public string Identifier { get; init; } = "com.tiltway.game";
-    /// <summary>Screen size in pixels.</summary>
-    public int ScreenWidth { get; init; } = 1280;
-    /// <summary>Screen height in pixels.</summary>
-    public int ScreenHeight { get; init; } = 720;
-    /// <summary>Pixels cut off each edge of the screen's safe area (none by default), to see safe-area fitting on the desktop.</summary>
-    public SafeAreaInsets SafeAreaInsets { get; init; }
-}
