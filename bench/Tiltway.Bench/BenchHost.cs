@@ -32,9 +32,9 @@ internal sealed class BenchHost : IDisposable
 
     public World.Scope Enter() => Engine.Enter();
 
-    public void Register(string name, SceneBuilder builder) => Engine.RegisterScene(name, builder);
+    public void Register(string name, SceneBuilder builder) => Engine.Register(name, builder);
 
-    public void Load(string name) => Engine.LoadScene(name);
+    public void Load(string name) => Engine.Load(name);
 
     /// <summary>Moves the clock alone (for a frame stepped by hand).</summary>
     public void AdvanceClock(float dt) => _clock.Advance(dt);

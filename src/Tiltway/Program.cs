@@ -21,8 +21,6 @@ public static class Program
                 stderr.WriteLine("Tiltway: " + o.Error);
                 stderr.WriteLine(o.ShowUsage ? CommandLine.Usage : "Run with --help to see the options.");
                 return 2;
-            case CommandLineAction.CheckImage:
-                return PngCheck.Run(o.CheckImagePath!, stdout);
         }
 
         SceneCatalog scenes = SceneCatalog.Build();

@@ -64,11 +64,7 @@ public sealed class RaylibHost : IDisposable
     public int FramesRun { get; private set; }
 
     /// <summary>Adds a scene to the scene list.</summary>
-    public void Register(string name, SceneBuilder builder)
-    {
-        using World.Scope s = Engine.Enter();
-        Engine.Scenes.Register(name, builder);
-    }
+    public void Register(string name, SceneBuilder builder) => Engine.Register(name, builder);
 
     /// <summary>Opens the window, loads the first scene and runs until the window closes, the game quits or the frame limit is reached; 0 on success.</summary>
     public int Run(string firstScene)
@@ -82,7 +78,7 @@ public sealed class RaylibHost : IDisposable
         _renderer = new FrameRenderer(Engine.Log);
         if (_options.ScreenshotPath is not null) _renderer.Capture = _capture = new ScreenCapture();
 
-        using (Engine.Enter()) Engine.Scenes.LoadNow(firstScene);
+        Engine.Load(firstScene);
 
         while (!Engine.HasQuit)
         {
@@ -103,7 +99,7 @@ public sealed class RaylibHost : IDisposable
                 Engine.Quit();
                 break;
             }
-            _pacer.Wait(Engine.App.TargetFrameRate);
+            _pacer.Wait(Engine.TargetFrameRate);
         }
         return SaveScreenshot() ? 0 : 1;
     }
@@ -132,18 +128,18 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (back, pause); only the window's close button ends the loop.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
-        if (_options.Fullscreen) Engine.ScreenState.FullScreen = true;
+        if (_options.Fullscreen) Engine.FullScreen = true;
         ApplyFullscreen();
-        Engine.ScreenState.Resize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Engine.Log.Info($"Window open: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
         return true;
     }
 
     private void PollWindow()
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) Engine.ScreenState.FullScreen = !Engine.ScreenState.FullScreen;
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Engine.FullScreen = !Engine.FullScreen;
         ApplyFullscreen();
-        Engine.ScreenState.Resize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
         // A window that never had focus (a bare X server) has not gone to the background.
         bool focused = Rl.IsWindowFocused();
@@ -159,7 +155,7 @@ public sealed class RaylibHost : IDisposable
     // monitor's video mode. F11 and Screen.fullScreen both land here.
     private void ApplyFullscreen()
     {
-        bool wanted = Engine.ScreenState.FullScreen;
+        bool wanted = Engine.FullScreen;
         if (wanted == _fullscreen) return;
         Rl.ToggleBorderlessWindowed();
         _fullscreen = wanted;

@@ -130,6 +130,39 @@ public sealed partial class World
     /// <summary>Number of frames stepped so far.</summary>
     public int FrameCount => Time.FrameCount;
 
+    /// <summary>Adds a scene to the scene list, or gives a listed name a new builder; build indexes follow the order of registration.</summary>
+    public void Register(string name, SceneBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        using Scope scope = Enter();
+        Scenes.Register(name, builder);
+    }
+
+    /// <summary>Unloads the loaded scene and builds and wakes the named one at once, between frames (a host's first scene; the game asks through SceneManager); false, with an error logged, for a name not in the list.</summary>
+    public bool Load(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_inFrame) throw new InvalidOperationException("World.Load is for hosts, between frames; inside a frame use SceneManager.LoadScene.");
+        using Scope scope = Enter();
+        if (Scenes.IndexOf(name) < 0)
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list.");
+            return false;
+        }
+        Scenes.LoadNow(name);
+        return true;
+    }
+
+    /// <summary>The frame rate the game asks for (Application.targetFrameRate); 0 or less leaves the frames unpaced.</summary>
+    public int TargetFrameRate => App.TargetFrameRate;
+
+    /// <summary>Whether the screen is fullscreen (Screen.fullScreen): the game sets it, the window host applies it and reports the player's own switch.</summary>
+    public bool FullScreen { get => ScreenState.FullScreen; set => ScreenState.FullScreen = value; }
+
+    /// <summary>The host reports the drawable area's size in pixels; the UI lays itself out again when it changes.</summary>
+    public void ResizeScreen(int width, int height) => ScreenState.Resize(width, height);
+
     /// <summary>Makes this engine current on this thread until the returned scope is disposed.</summary>
     public Scope Enter()
     {
@@ -149,31 +182,6 @@ public sealed partial class World
             t_current = previous;
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
-    }
-
-    /// <summary>Adds a scene to the scene list, or gives a listed name a new builder; build indexes follow the order of registration.</summary>
-    public void RegisterScene(string name, SceneBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(builder);
-        using Scope scope = Enter();
-        Scenes.Register(name, builder);
-    }
-
-    /// <summary>Builds and wakes a listed scene at once, between frames (the first scene of a run); false, with an error logged, for a name not in the list.</summary>
-    /// <remarks>Inside a frame, scenes change through SceneManager.LoadScene, which takes effect at the next frame's step 2.</remarks>
-    public bool LoadScene(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        if (_inFrame) throw new InvalidOperationException("World.LoadScene is for hosts, between frames; inside a frame use SceneManager.LoadScene.");
-        using Scope scope = Enter();
-        if (Scenes.IndexOf(name) < 0)
-        {
-            Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list.");
-            return false;
-        }
-        Scenes.LoadNow(name);
-        return true;
     }
 
     /// <summary>Steps one frame (steps 1 to 11 of the frame order); drawing and pacing are the host's.</summary>
@@ -351,37 +359,4 @@ public sealed partial class World
             Volatile.Write(ref table[id], value);
         }
     }
-}
-
-/// <summary>What an engine is made with.</summary>
-public sealed record EngineOptions
-{
-    /// <summary>Source of real time; the headless host gives a fixed clock.</summary>
-    public IClock Clock { get; init; } = new StopwatchClock();
-    /// <summary>Seed of the engine's random generator; none takes one from the clock (the headless host takes 1).</summary>
-    public int? Seed { get; init; }
-    /// <summary>Where the save file, preferences, device id and log live; none is the user's data folder (the headless host makes a temporary one).</summary>
-    public string? DataPath { get; init; }
-    /// <summary>Name of the save file in the data folder (a full path is used as it is).</summary>
-    public string SaveFileName { get; init; } = "SaveFile.json";
-    /// <summary>Log sinks; none means nothing is written.</summary>
-    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
-    /// <summary>Lowest level written to the sinks.</summary>
-    public LogLevel LogLevel { get; init; } = LogLevel.Info;
-    /// <summary>The input device; the headless host uses a scripted one.</summary>
-    public IInputDevice? InputDevice { get; init; }
-    /// <summary>Desktop services (URL opener, vibration); headless records them.</summary>
-    public IPlatform? Platform { get; init; }
-    /// <summary>The application's version string.</summary>
-    public string Version { get; init; } = "1.0";
-    /// <summary>The application's identifier (store id).</summary>
-    public string Identifier { get; init; } = "com.tiltway.game";
-    /// <summary>Screen size in pixels.</summary>
-    public int ScreenWidth { get; init; } = 1280;
-    /// <summary>Screen height in pixels.</summary>
-    public int ScreenHeight { get; init; } = 720;
-    /// <summary>Dismisses an open platform screen by itself once its minimum time has passed: for runs nobody drives (the executable's --headless, benches). Off by default.</summary>
-    public bool AutoDismissScreens { get; init; }
-    /// <summary>Pixels cut off each edge of the screen's safe area (none by default), to see safe-area fitting on the desktop.</summary>
-    public SafeAreaInsets SafeAreaInsets { get; init; }
 }

@@ -47,10 +47,10 @@ public sealed class HeadlessHost : IDisposable
     public World.Scope Enter() => Engine.Enter();
 
     /// <summary>Adds a scene to the scene list.</summary>
-    public void Register(string name, SceneBuilder builder) => Engine.RegisterScene(name, builder);
+    public void Register(string name, SceneBuilder builder) => Engine.Register(name, builder);
 
     /// <summary>Builds and wakes a scene at once, outside any frame (the first scene of a run).</summary>
-    public void Load(string name) => Engine.LoadScene(name);
+    public void Load(string name) => Engine.Load(name);
 
     /// <summary>Builds an ad-hoc scene from a builder at once (registers it under the name first).</summary>
     public void Load(string name, SceneBuilder builder)
