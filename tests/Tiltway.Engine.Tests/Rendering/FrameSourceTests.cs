@@ -342,4 +342,43 @@ public class FrameSourceTests
         // Row 1 (blue, half-white) is the top row.
         Assert.Equal(new byte[] { 0, 0, 255, 255, 255, 255, 255, 128, 255, 0, 0, 255, 0, 255, 0, 255 }, p.Rgba.ToArray());
     }
+
+    [Fact]
+    public void A_platform_screen_is_drawn_over_the_games_frozen_frame_dimmed_and_allocates_nothing_once_warm()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
+        host.Load("S", _ => UiKit.Image("hud", UiKit.Canvas("game").transform, 10, 20, 100, 50, Color.red));
+        host.Step();
+        PlatformScreen screen = host.Engine.PresentScreen("Ad", _ => UiKit.Image("ad", UiKit.Canvas("ad").transform, 100, 100, 600, 400, Color.white))!;
+        var source = new EngineFrameSource();
+        var list = new FrameDrawList();
+        void Frame()
+        {
+            host.Step();
+            list.Clear();
+            using (host.Enter()) source.Collect(list);
+            screen.AddOverlay(list);
+        }
+        for (int i = 0; i < 10; i++) Frame();
+
+        UiItem hud = Assert.Single(list.Ui);
+        NearRect(new Rect(10, 20, 100, 50), hud.Rect);
+        Assert.Equal(2, list.Overlays.Count);
+        Assert.Equal((UiItemKind.Rect, new Rect(0, 0, 800, 600), PlatformScreen.Dim), (list.Overlays[0].Kind, list.Overlays[0].Rect, list.Overlays[0].Color));
+        NearRect(new Rect(100, 100, 600, 400), list.Overlays[1].Rect);
+
+        long allocated = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+
+        // Once the screen is gone nothing more is put over the game.
+        screen.Dismiss();
+        Frame();
+        Assert.Empty(list.Overlays);
+    }
 }
