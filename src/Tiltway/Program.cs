@@ -44,7 +44,8 @@ public static class Program
         }
 
         using var file = new FileSink(Path.Combine(dataDir, "tiltway.log"));
-        ILogSink[] sinks = [new StandardErrorSink(), file];
+        // The terminal shows warnings and errors unless asked for more; the file keeps every line from information up.
+        ILogSink[] sinks = [new StandardErrorSink(o.LogLevel, stderr), file];
         int seed = o.Seed ?? Environment.TickCount;
         return o.Headless ? RunHeadless(o, scenes, first, dataDir, seed, sinks) : RunWindow(o, scenes, first, dataDir, seed, sinks);
     }
@@ -61,7 +62,7 @@ public static class Program
             Seed = seed,
             DataPath = dataDir,
             LogSinks = sinks,
-            LogLevel = o.LogLevel,
+            LogLevel = LogLevel.Info,
             SafeAreaInsets = o.SafeArea,
         });
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
@@ -77,7 +78,7 @@ public static class Program
         {
             Seed = seed,
             DataPath = dataDir,
-            LogLevel = o.LogLevel,
+            LogLevel = LogLevel.Info,
             LogSinks = sinks,
             SafeAreaInsets = o.SafeArea,
             AutoDismissScreens = true, // nobody is there to close an ad or a consent form

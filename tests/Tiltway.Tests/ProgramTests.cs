@@ -21,6 +21,30 @@ public class ProgramTests
         }
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("info", true)]
+    [InlineData("error", false)]
+    public void The_terminal_shows_warnings_and_errors_unless_asked_for_more_and_the_file_keeps_every_line(string? level, bool terminalInfo)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var err = new StringWriter();
+            string[] args = ["--headless", "--frames", "600", "--seed", "3", "--data-dir", dir];
+            Assert.Equal(0, Program.Run(level is null ? args : [.. args, "--log-level", level], TextWriter.Null, err));
+            string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
+            Assert.Contains("[info] SpawnEnvironment", log);
+            Assert.Contains("[info] Headless run ended after 600 frames", log);
+            Assert.Equal(terminalInfo, err.ToString().Contains("[info] SpawnEnvironment", StringComparison.Ordinal));
+            if (!terminalInfo) Assert.DoesNotContain("[info]", err.ToString());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Usage_errors_exit_with_2_and_help_with_0()
     {
