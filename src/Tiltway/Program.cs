@@ -74,15 +74,7 @@ public static class Program
     // their minimum time.
     private static int RunHeadless(CommandLineOptions o, SceneCatalog scenes, string first, string dataDir, int seed, ILogSink[] sinks)
     {
-        using var host = new HeadlessHost(new EngineOptions
-        {
-            Seed = seed,
-            DataPath = dataDir,
-            LogLevel = LogLevel.Info,
-            LogSinks = sinks,
-            SafeAreaInsets = o.SafeArea,
-            AutoDismissScreens = true, // nobody is there to close an ad or a consent form
-        });
+        using HeadlessHost host = NewHeadlessHost(o, dataDir, seed, sinks);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         host.Load(first);
         int frames = 0;
@@ -100,4 +92,17 @@ public static class Program
         host.Engine.Log.Info(FormattableString.Invariant($"Headless run ended after {frames} frames ({simulated:0.###} s of simulated time)."));
         return 0;
     }
+
+    // The log goes to the terminal and the file only: the host's capture is for tests, and a long run would
+    // keep every line in memory.
+    internal static HeadlessHost NewHeadlessHost(CommandLineOptions o, string dataDir, int seed, ILogSink[] sinks) =>
+        new(new EngineOptions
+        {
+            Seed = seed,
+            DataPath = dataDir,
+            LogLevel = LogLevel.Info,
+            LogSinks = sinks,
+            SafeAreaInsets = o.SafeArea,
+            AutoDismissScreens = true, // nobody is there to close an ad or a consent form
+        }, captureLog: false);
 }

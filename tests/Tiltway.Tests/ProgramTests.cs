@@ -46,6 +46,27 @@ public class ProgramTests
     }
 
     [Fact]
+    public void The_executables_headless_run_keeps_no_log_lines_in_memory()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var sink = new CapturingSink();
+            using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), dir, 3, [sink]);
+            SceneCatalog scenes = SceneCatalog.Build();
+            foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
+            host.Load(scenes.Scenes[0].Name);
+            host.Run(10f);
+            Assert.True(sink.Count(LogLevel.Info, "SpawnEnvironment") > 0); // the lines reach the executable's sinks
+            Assert.Empty(host.Log.Entries);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Usage_errors_exit_with_2_and_help_with_0()
     {
         var err = new StringWriter();
