@@ -72,6 +72,7 @@ internal sealed class ApplicationState
             _engine.Log.Warning($"Cannot read the device identifier: {e.Message}");
         }
         string id = Guid.NewGuid().ToString("N");
+        if (_engine.Options.DataReadOnly) return id;
         try
         {
             AtomicFile.WriteAllText(path, id + "\n");
