@@ -52,7 +52,7 @@ public class ProgramTests
         try
         {
             var sink = new CapturingSink();
-            using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), dir, 3, [sink]);
+            using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), new Program.DataFolderState(dir), 3, [sink]);
             SceneCatalog scenes = SceneCatalog.Build();
             foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
             host.Load(scenes.Scenes[0].Name);

@@ -37,6 +37,7 @@ public sealed class RaylibHost : IDisposable
             Clock = _clock,
             Seed = options.Seed,
             DataPath = options.DataPath,
+            DataReadOnly = options.DataReadOnly,
             LogSinks = options.LogSinks,
             LogLevel = options.LogLevel,
             InputDevice = _input,
