@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Bench;
 

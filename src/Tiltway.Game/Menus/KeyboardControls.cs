@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Menus;
 
 /// <summary>The keyboard presses the on-screen controls: W or Up for the wheelie, S, Down or Space held for the brake,
 /// Esc or P for pause (and, on the pause panel, for resume).</summary>

@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Road;
 
 /// <summary>Base of everything that scrolls toward the bike: in Play it eases its speed toward the bike's and moves along its own backward axis.</summary>

@@ -1,4 +1,3 @@
-using Tiltway.Game.Content;
 
 namespace Tiltway.Game.Tests.Content;
 

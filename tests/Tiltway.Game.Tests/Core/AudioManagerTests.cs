@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tiltway.Game.Tests.Run;
 
 namespace Tiltway.Game.Tests.Core;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tiltway.Game.Menus;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Menus;
 

@@ -1,6 +1,8 @@
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Sounds;
+using Tiltway.Game.Rider;
+using Tiltway.Game.Tests.Content;
 
-namespace Tiltway.Game.Tests.Content;
+namespace Tiltway.Game.Tests.Rider;
 
 [Collection(AllocationCollection.Name)]
 public class EngineTimbreTests

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Rider;
 

@@ -1,4 +1,5 @@
 using Tiltway.Game.Road;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Road;
 

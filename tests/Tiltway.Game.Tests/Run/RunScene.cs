@@ -2,8 +2,9 @@ using Tiltway.Game.Ads;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
+using Tiltway.Game.Run;
 
-namespace Tiltway.Game.Tests.Core;
+namespace Tiltway.Game.Tests.Run;
 
 // A play scene with every service the run manager calls, its panels, HUD and countdown, built in the
 // order the level needs (services before the run manager). The sounds are constant clips whose level
