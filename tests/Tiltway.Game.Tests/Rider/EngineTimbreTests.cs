@@ -1,6 +1,7 @@
 using Tiltway.Game.Content.Sounds;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Tests.Content;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Rider;
 
@@ -107,13 +108,14 @@ public class EngineTimbreTests
         {
             using (rig.Host.Enter()) rig.Timbre.enabled = following;
             for (int i = 0; i < 120; i++) rig.Host.Step();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 600; i++)
+            return Allocations.Of(() =>
             {
-                rig.Throttle.Volume = (i % 100) / 100f;
-                rig.Host.Step();
-            }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int i = 0; i < 600; i++)
+                {
+                    rig.Throttle.Volume = (i % 100) / 100f;
+                    rig.Host.Step();
+                }
+            });
         }
         // The engine's own frame is measured without the behaviour and taken away.
         long frameOnly = Run(following: false);

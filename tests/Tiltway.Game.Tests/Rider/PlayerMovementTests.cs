@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 
 namespace Tiltway.Game.Tests.Rider;
 
@@ -312,10 +314,7 @@ public class PlayerMovementTests
         }
         Ride(300);
         rig.ReserveCapture(1200);   // the test's own sound capture grows as it records
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Ride(1200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Allocations.AssertNone(() => Ride(1200));
         rig.AssertServicesNotCalled();
     }
 }
