@@ -44,7 +44,8 @@ public static class LevelScene
         if ((parts & (LevelParts.Rider | LevelParts.Keyboard)) != 0 && (parts & LevelParts.Canvas) == 0)
             throw new ArgumentException("The rider and the keyboard work the canvas's controls: build the canvas with them.", nameof(options));
         var level = new BuiltLevel();
-        PlayerAttributesSO attributes = options.Attributes ?? GameAssets.Current.PlayerAttributes;
+        // The game's data only when a part asks for it, so a scene of a few parts with its own data leaves it alone.
+        PlayerAttributesSO Attributes() => options.Attributes ?? GameAssets.Current.PlayerAttributes;
 
         if (Has(parts, LevelParts.Look))
         {
@@ -64,14 +65,14 @@ public static class LevelScene
         }
 
         // Then the spawners, which fill their pools as they wake.
-        if (Has(parts, LevelParts.Traffic)) level.Traffic = LevelTraffic.BuildTraffic(attributes, options);
-        if (Has(parts, LevelParts.Fuel)) level.Fuel = LevelTraffic.BuildFuel(attributes, options);
+        if (Has(parts, LevelParts.Traffic)) level.Traffic = LevelTraffic.BuildTraffic(Attributes(), options);
+        if (Has(parts, LevelParts.Fuel)) level.Fuel = LevelTraffic.BuildFuel(Attributes(), options);
 
         if (Has(parts, LevelParts.Canvas)) level.Canvas = LevelCanvas.Build(level.Audio, GameAssets.Current.PlayerData);
         if (Has(parts, LevelParts.Rider))
-            level.Rider = LevelRider.Build(options, attributes, options.Bikes ?? GameAssets.Current.Bikes, GameAssets.Current.PlayerData, level.Canvas!);
-        if (Has(parts, LevelParts.Road)) level.Road = LevelRoad.Build(attributes, BikeModels.ColliderCenter.Z + BikeTriggerLength * 0.5f);
-        if (Has(parts, LevelParts.Overtake)) level.Overtake = BuildOvertakeVolume(attributes);
+            level.Rider = LevelRider.Build(options, Attributes(), options.Bikes ?? GameAssets.Current.Bikes, GameAssets.Current.PlayerData, level.Canvas!);
+        if (Has(parts, LevelParts.Road)) level.Road = LevelRoad.Build(Attributes(), BikeModels.ColliderCenter.Z + BikeTriggerLength * 0.5f);
+        if (Has(parts, LevelParts.Overtake)) level.Overtake = BuildOvertakeVolume(Attributes());
 
         if (Has(parts, LevelParts.Keyboard))
         {

@@ -1,4 +1,3 @@
-
 namespace Tiltway.Game.Tests.Content;
 
 // Reads clips back as plain sample arrays, and the measures the sound tests share.

@@ -1,4 +1,3 @@
-
 namespace Tiltway.Game.Tests.Content;
 
 // Reads built models back: world boxes, triangles and colours, as the renderer would see them.

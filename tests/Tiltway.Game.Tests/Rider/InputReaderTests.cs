@@ -1,4 +1,3 @@
-
 namespace Tiltway.Game.Tests.Rider;
 
 public class InputReaderTests

@@ -1,4 +1,5 @@
 using Tiltway.Game.Ads;
+using Tiltway.Game.Content;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
@@ -6,9 +7,12 @@ using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Run;
 
-// A play scene with every service the run manager calls, its panels, HUD and countdown, built in the
-// order the level needs (services before the run manager). The sounds are constant clips whose level
-// tells them apart in the mixer's capture; the music is silent so it never hides an effect.
+/// <summary>
+/// A play scene with every service the run manager calls, its panels, HUD and countdown: the level's builder with
+/// everything but the rider, the road, the overtake volume and the keys, in the level's order (services before the run
+/// manager). The sounds are constant clips whose level tells them apart in the mixer's capture; the music is silent so
+/// it never hides an effect. The road's spawners hold one plain template each and the components' own spawn values.
+/// </summary>
 internal sealed class RunScene : IDisposable
 {
     public const string SceneName = "Level";
@@ -20,13 +24,13 @@ internal sealed class RunScene : IDisposable
 
     public readonly HeadlessHost Host;
     public readonly AudioCapture Capture = new();
-    public readonly PlayerDataSO Data = new();
     public readonly List<BikeModelSO> Bikes = [new() { NameID = StarterBike }, new() { NameID = "Racer", Cost = 50 }];
     public readonly AudioClipDictionarySO Sounds = new();
-    public readonly AudioClip Music = Clip("music", 0f, 1f);
+    public readonly AudioClip Music = RigKit.Constant("music", 0f, 1f);
     private readonly bool _withAds;
     private readonly Color[] _colors;
 
+    public PlayerDataSO Data = null!;
     public GameplayManager Manager = null!;
     public AudioManager Audio = null!;
     public GameplayUIManager Panels = null!;
@@ -43,8 +47,8 @@ internal sealed class RunScene : IDisposable
         _colors = colors ?? Colors;
         Host = new HeadlessHost(seed: 1);
         Host.Engine.Audio.Capture = Capture;
-        Sounds.AudioClipDictionary[StringUtility.TimerTextSFX] = Clip("tick", TickLevel, 0.05f);
-        Sounds.AudioClipDictionary[StringUtility.GameoverSFX] = Clip("over", GameOverLevel, 0.05f);
+        Sounds.AudioClipDictionary[StringUtility.TimerTextSFX] = RigKit.Constant("tick", TickLevel, 0.05f);
+        Sounds.AudioClipDictionary[StringUtility.GameoverSFX] = RigKit.Constant("over", GameOverLevel, 0.05f);
         Sounds.AudioClipDictionary[StringUtility.LevelMusic] = Music;
         beforeLoad?.Invoke(Host.DataPath);
         Host.Register(SceneName, Build);
@@ -69,13 +73,13 @@ internal sealed class RunScene : IDisposable
 
     public void RunUntilPlay() => Assert.True(Host.RunUntil(() => GameplayManager.Instance.GameplayState == GameplayState.Play, 10f));
 
-    /// <summary>Which panels are showing, by object name.</summary>
+    /// <summary>Which panels are showing, by their kind.</summary>
     public List<string> Showing()
     {
         var names = new List<string>();
         using (Host.Enter())
             foreach (GameplayUI p in Panels.GameplayUIs)
-                if (p.gameObject.activeSelf) names.Add(p.name);
+                if (p.gameObject.activeSelf) names.Add(p.GameplayPanel.ToString());
         return names;
     }
 
@@ -96,29 +100,11 @@ internal sealed class RunScene : IDisposable
     /// <summary>Errors logged from the game's own code.</summary>
     public List<string> GameErrors() => Host.Log.Messages(LogLevel.Error).FindAll(m => m.Contains("Tiltway.Game.", StringComparison.Ordinal));
 
-    public static AudioClip Clip(string name, float level, float seconds)
-    {
-        var data = new float[(int)(seconds * AudioSystem.SampleRate)];
-        Array.Fill(data, level);
-        return AudioClip.Create(name, data.Length, 1, AudioSystem.SampleRate, data);
-    }
-
+    // Made again at every load of the scene (a restart), as the level is.
     private void Build(Scene scene)
     {
         new GameObject("Camera").AddComponent<AudioListener>();
-
-        var audioGo = new GameObject("Audio");
-        Audio = audioGo.AddComponent<AudioManager>();
-        Audio.effectsSource = Source(audioGo);
-        Audio.musicSource = Source(audioGo);
-        Audio.audioClipDB = Sounds;
-
-        var engineGo = new GameObject("EngineSound");
-        engineGo.AddComponent<BikeAudioManager>().engineAudioSource = Source(engineGo);
-
-        SaveManager save = new GameObject("Save").AddComponent<SaveManager>();
-        save.playerDataSO = Data;
-        save.bikeModelSOs = Bikes;
+        if (_withAds) new GameObject("Ads").AddComponent<AdMobManager>();
 
         // A small road: one vehicle and one pickup template, so the run's spawn loops have something to place.
         var rider = new PlayerAttributesSO();
@@ -132,61 +118,28 @@ internal sealed class RunScene : IDisposable
         canMover.playerAttributesSO = rider;
         canMover.destroyRange = -30f;
 
-        var trafficGo = new GameObject("Traffic");
-        TrafficSpawner traffic = trafficGo.AddComponent<TrafficSpawner>();
-        traffic.playerAttributesSO = rider;
-        traffic.vehiclePrefabs = [carMover];
-        traffic.vehiclePool = trafficGo.AddComponent<VechilePool>();
-        var fuelGo = new GameObject("Fuel");
-        FuelSpawner fuel = fuelGo.AddComponent<FuelSpawner>();
-        fuel.playerAttributesSO = rider;
-        fuel.fuelPickupPrefab = [canMover];
-        fuel.fuelPool = fuelGo.AddComponent<FuelPool>();
-        if (_withAds) new GameObject("Ads").AddComponent<AdMobManager>();
-
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        Panels = canvas.AddComponent<GameplayUIManager>();
-
-        var hudGo = new GameObject("HUD", canvas.transform);
-        Hud = hudGo.AddComponent<HUDPanel>();
-        Hud.GameplayPanel = GameplayPanel.HUD;
-        Hud.hUDScoreText = new GameObject("Score", hudGo.transform).AddComponent<Text>();
-        Hud.coinsText = new GameObject("Coins", hudGo.transform).AddComponent<Text>();
-        PausePanel = Panel<GameplayUI>(canvas, "Pause", GameplayPanel.Pause);
-        GameOverPanel = Panel<GameplayUI>(canvas, "GameOver", GameplayPanel.GameOver);
-        SettingsPanel = Panel<GameplaySettingsUI>(canvas, "Settings", GameplayPanel.Settings);
-        SettingsPanel.gameplayUIManager = Panels;
-        Panels.GameplayUIs = [Hud, PausePanel, GameOverPanel, SettingsPanel];
-
-        // The digit stands outside the countdown panel, so a retry's countdown is seen.
-        TimerPanel = new GameObject("TimerPanel", canvas.transform).AddComponent<CanvasGroup>();
-        new GameObject("TimerBackdrop", TimerPanel.transform).AddComponent<Image>();
-        TimerText = new GameObject("TimerText", canvas.transform).AddComponent<Text>();
-
-        Manager = new GameObject("Gameplay").AddComponent<GameplayManager>();
-        Manager.gameplayUIManager = Panels;
-        Manager.hUDPanel = Hud;
-        Manager.playerDataSO = Data;
-        Manager.trafficSpawner = traffic;
-        Manager.fuelSpawner = fuel;
-        Manager.timerPanel = TimerPanel;
-        Manager.timerText = TimerText;
-        Manager.colors = _colors;
-    }
-
-    private static AudioSource Source(GameObject go)
-    {
-        AudioSource source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        return source;
-    }
-
-    private static T Panel<T>(GameObject canvas, string name, GameplayPanel kind) where T : GameplayUI, new()
-    {
-        T panel = new GameObject(name, canvas.transform).AddComponent<T>();
-        panel.GameplayPanel = kind;
-        return panel;
+        BuiltLevel level = LevelScene.Build(scene, RigKit.ComponentValues with
+        {
+            Parts = LevelParts.Audio | LevelParts.EngineSound | LevelParts.Save | LevelParts.Traffic | LevelParts.Fuel
+                | LevelParts.Canvas | LevelParts.Run,
+            Attributes = rider,
+            Bikes = Bikes,
+            Sounds = Sounds,
+            Vehicles = [carMover],
+            FuelCans = [canMover],
+            CountdownColors = _colors,
+        });
+        Data = GameAssets.Current.PlayerData;
+        Manager = level.Run!;
+        Audio = level.Audio!;
+        LevelCanvas canvas = level.Canvas!;
+        Panels = canvas.Panels;
+        Hud = canvas.Hud;
+        PausePanel = canvas.PausePanel;
+        GameOverPanel = canvas.GameOverPanel;
+        SettingsPanel = canvas.SettingsPanel;
+        TimerPanel = canvas.TimerPanel;
+        TimerText = canvas.TimerText;
     }
 
     public void Dispose() => Host.Dispose();
