@@ -1,4 +1,5 @@
 using Tiltway.Game.Content;
+using Tiltway.Game.Menus;
 
 namespace Tiltway.Game.Tests;
 
@@ -16,6 +17,16 @@ internal static class RigKit
         CameraSideOffset = 0.5f,
         CameraRoll = 15f,
     };
+
+    /// <summary>The kinds of the panels showing, in the panel list's order ("HUD", "Pause", "GameOver", "Settings").</summary>
+    public static List<string> Showing(HeadlessHost host, GameplayUIManager panels)
+    {
+        var kinds = new List<string>();
+        using (host.Enter())
+            foreach (GameplayUI panel in panels.GameplayUIs)
+                if (panel.gameObject.activeSelf) kinds.Add(panel.GameplayPanel.ToString());
+        return kinds;
+    }
 
     /// <summary>A mono clip at one level from start to end, so the mixer's capture tells it apart by its level.</summary>
     public static AudioClip Constant(string name, float level, float seconds)

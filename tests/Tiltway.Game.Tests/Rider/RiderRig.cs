@@ -126,7 +126,6 @@ internal sealed class RiderRig : IDisposable
             CameraRig = rider.CameraRig;
             Cam = rider.Camera;
             PlayerCam = rider.CameraEffects;
-            Follow = rider.Follow;
             Overtake = built.Overtake!;
             Gauge = canvas.FuelSlider;
             GaugeFill = canvas.FuelFill;
@@ -163,8 +162,6 @@ internal sealed class RiderRig : IDisposable
     public Transform CameraRig { get; private set; } = null!;
     public Camera Cam { get; private set; } = null!;
     public PlayerCamera PlayerCam { get; private set; } = null!;
-    /// <summary>Holds the camera's local x on the rig's centre line after every frame, so it eases a crash shake's x back.</summary>
-    public CameraFollow Follow { get; private set; } = null!;
     public OvertakeDetector Overtake { get; private set; } = null!;
     public Slider Gauge { get; private set; } = null!;
     public Image GaugeFill { get; private set; } = null!;
@@ -202,14 +199,7 @@ internal sealed class RiderRig : IDisposable
     public string CoinsText => Read(() => HudPanel.coinsText.text);
 
     /// <summary>The run manager's panels showing, by their kind.</summary>
-    public List<string> Showing()
-    {
-        var names = new List<string>();
-        using (Host.Enter())
-            foreach (GameplayUI panel in Panels.GameplayUIs)
-                if (panel.gameObject.activeSelf) names.Add(panel.GameplayPanel.ToString());
-        return names;
-    }
+    public List<string> Showing() => RigKit.Showing(Host, Panels);
 
     /// <summary>The effects heard so far, in the order they began; a sound at no effect's level reads "level x".</summary>
     public List<string> Heard() => HeardSounds().ConvertAll(h => h.Name);

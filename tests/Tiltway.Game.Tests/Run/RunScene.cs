@@ -74,14 +74,7 @@ internal sealed class RunScene : IDisposable
     public void RunUntilPlay() => Assert.True(Host.RunUntil(() => GameplayManager.Instance.GameplayState == GameplayState.Play, 10f));
 
     /// <summary>Which panels are showing, by their kind.</summary>
-    public List<string> Showing()
-    {
-        var names = new List<string>();
-        using (Host.Enter())
-            foreach (GameplayUI p in Panels.GameplayUIs)
-                if (p.gameObject.activeSelf) names.Add(p.GameplayPanel.ToString());
-        return names;
-    }
+    public List<string> Showing() => RigKit.Showing(Host, Panels);
 
     /// <summary>Start times (s) of the captured sounds of one level: runs of samples at that level after silence or another level.</summary>
     public List<double> SoundsAt(float level)
