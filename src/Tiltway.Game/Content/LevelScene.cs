@@ -76,6 +76,8 @@ public static class LevelScene
 
         if (Has(parts, LevelParts.Keyboard))
         {
+            // The keyboard stands in for the phone: its tilt keys feed the engine's simulated tilt, the others press the controls.
+            Input.SetTiltKeys(KeyBindings.TiltLeft, KeyBindings.TiltRight);
             LevelCanvas canvas = level.Canvas!;
             level.Keys = new GameObject("Controls").AddComponent<KeyboardControls>();
             level.Keys.wheelieButton = canvas.WheelieButton;
