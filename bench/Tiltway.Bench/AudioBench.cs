@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Bench;
 
@@ -59,12 +59,16 @@ internal static class AudioBench
             sw.Stop();
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
             long kept = 0;
-            foreach (AudioClip clip in sounds.Clips.Values) kept += clip.DataBytes;
-            if (sounds.EngineLoop is { } loop) kept += loop.DataBytes;
+            foreach (AudioClip clip in sounds.Clips.Values) kept += SampleBytes(clip);
+            if (sounds.EngineLoop is { } loop) kept += SampleBytes(loop);
             Console.WriteLine(FormattableString.Invariant(
                 $"audio: the {set} sounds made in {sw.Elapsed.TotalMilliseconds:F0} ms; the clips keep {kept / 1048576.0:F1} MiB; {allocated / 1048576.0:F1} MiB allocated in making them"));
         }
     }
+
+    /// <summary>What a clip's samples take in memory.</summary>
+    public static long SampleBytes(AudioClip clip) =>
+        (long)clip.samples * clip.channels * (clip.sampleFormat == AudioSampleFormat.Int16 ? sizeof(short) : sizeof(float));
 
     // The level's own sound as a ride plays it (the music, the engine loop following the speed, the overtakes'
     // coins), each frame's 800 frames of sound timed on their own by the clock: median and tenth percentile, as

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Tiltway.Engine.Raylib;
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Bench;
 
@@ -107,8 +107,8 @@ internal static class MemoryBench
         foreach (GameSounds set in GameSounds.MadeSoFar())
         {
             sets.Add(set.Set.ToString());
-            foreach (AudioClip clip in set.Clips.Values) { bytes += clip.DataBytes; clips++; }
-            if (set.EngineLoop is { } loop) { bytes += loop.DataBytes; clips++; }
+            foreach (AudioClip clip in set.Clips.Values) { bytes += AudioBench.SampleBytes(clip); clips++; }
+            if (set.EngineLoop is { } loop) { bytes += AudioBench.SampleBytes(loop); clips++; }
         }
         return FormattableString.Invariant($"{bytes / 1048576.0:F1} MB in {clips} clips ({string.Join(", ", sets)})");
     }

@@ -11,7 +11,7 @@ namespace Tiltway.Engine.Raylib;
 // warning.
 internal sealed unsafe class AudioOutput : IDisposable
 {
-    public const int SampleRate = 48000;
+    public const int SampleRate = AudioSystem.SampleRate;
     public const int SubBufferFrames = 2048;
 
     private readonly Log _log;

@@ -64,9 +64,6 @@ public sealed class AudioClip : EngineObject
     /// <summary>The interleaved 16-bit samples, read by the mixer; null for a float clip.</summary>
     internal short[]? Int16Data => _int16;
 
-    /// <summary>Bytes the samples take in memory.</summary>
-    internal long DataBytes => _int16 is not null ? _int16.LongLength * sizeof(short) : _float!.LongLength * sizeof(float);
-
     /// <summary>Frames from the start up to and including the last one with a sample at or above the silence threshold (0 for a silent clip).</summary>
     internal int AudibleFrames => _audibleFrames >= 0 ? _audibleFrames : _audibleFrames = FindAudibleFrames();
 

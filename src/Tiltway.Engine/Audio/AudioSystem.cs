@@ -73,7 +73,8 @@ public sealed class AudioSystem
         destination.Clear();
         int frames = destination.Length / Channels;
         if (frames == 0) return;
-        if (!Paused)
+        // While the game is frozen (a platform screen, the background) its sounds hold where they are.
+        if (!Paused && !_engine.IsFrozen)
         {
             // Without ears the sounds go on, unheard: they advance without being mixed.
             bool heard = ListenerCount > 0;

@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Engine.Tests.Audio;
 
 // The mixer's own paths: whole vectors at a clip's own rate, interpolation four frames at a time, 16-bit
@@ -113,7 +115,8 @@ public class MixerPathTests
         AudioClip pcm = AudioClip.Create("pcm", given.Length, 1, Rate, given, AudioSampleFormat.Int16);
         AudioClip floats = AudioClip.Create("floats", given.Length, 1, Rate, given);
         Assert.Equal((AudioSampleFormat.Int16, AudioSampleFormat.Float), (pcm.sampleFormat, floats.sampleFormat));
-        Assert.Equal(floats.DataBytes / 2, pcm.DataBytes);
+        Assert.Equal((short[]?)null, floats.Int16Data);
+        Assert.Equal(given.Length, pcm.Int16Data!.Length);
 
         float[] back = Samples(pcm);
         Assert.Equal([0f, 0.5f, -0.5f, 1f, -1f, 1f, -1f, 0f, 0f, step], back, FloatComparer.Within(step / 2));

@@ -1,5 +1,6 @@
 using System.Linq;
 using Tiltway.Game.Content;
+using Tiltway.Game.Content.Sounds;
 using static Tiltway.Game.Tests.Content.ClipSamples;
 
 namespace Tiltway.Game.Tests.Content;
@@ -90,7 +91,7 @@ public class GameSoundsTests
     [Fact]
     public void A_level_built_in_a_fresh_engine_holds_the_effects_and_its_own_music_not_the_menu_s()
     {
-        using var host = new HeadlessHost(seed: 1);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         Scenes.RegisterAll(host.Register);
         host.Load(StringUtility.Level);
         using (host.Enter())

@@ -1,7 +1,9 @@
 using Tiltway.Game.Content;
+using Tiltway.Game.Content.Models;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Level;
 
@@ -27,7 +29,7 @@ internal sealed class LevelDriver : IDisposable
 
     public LevelDriver(int seed)
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = new HeadlessHost(new EngineOptions { Seed = seed });
         Scenes.RegisterAll(Host.Register);
         Host.Load(StringUtility.Level);
     }

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 /// <summary>One set of the game's sounds, made in code: the clips the sound asset holds under their keys, and in the level's set the bike's engine loop.</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 /// <summary>The game's sounds in the sets the scenes ask for; each set is made the first time a scene needs it.</summary>
 public enum SoundSet
