@@ -117,6 +117,12 @@ public sealed class PreferenceStore
         return _text.Bytes;
     }
 
+    private void Info(string message)
+    {
+        if (_log is not null) _log.Info(message);
+        else Debug.Log(message);
+    }
+
     private void Warn(string message)
     {
         if (_log is not null) _log.Warning(message);
@@ -133,6 +139,8 @@ public sealed class PreferenceStore
     {
         if (_loaded) return;
         _loaded = true;
+        int leftovers = _file.RemoveLeftovers();
+        if (leftovers > 0) Info($"Removed {leftovers} temporary file(s) that interrupted writes of the preferences file {Path} left behind.");
         _blocked = StoreJson.Load(Path, "preferences file", "text that is not valid Unicode, or names given twice", Warn, ReadMembers, Forget);
     }
 

@@ -119,6 +119,12 @@ public sealed class SaveStore
         throw new NotSupportedException($"The save file holds int, bool, string and float values, not {typeof(T).Name}.");
     }
 
+    private void Info(string message)
+    {
+        if (_log is not null) _log.Info(message);
+        else Debug.Log(message);
+    }
+
     private void Warn(string message)
     {
         if (_log is not null) _log.Warning(message);
@@ -135,6 +141,8 @@ public sealed class SaveStore
     {
         if (_loaded) return;
         _loaded = true;
+        int leftovers = _file.RemoveLeftovers();
+        if (leftovers > 0) Info($"Removed {leftovers} temporary file(s) that interrupted writes of the save file {Path} left behind.");
         _blocked = StoreJson.Load(Path, "save file", "not plain typed values, text that is not valid Unicode, or names given twice",
             Warn, ReadMembers, Forget);
     }

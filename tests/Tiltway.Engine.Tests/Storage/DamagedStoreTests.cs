@@ -89,6 +89,26 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.True(_sink.Entries.Count == 1, what + ": " + string.Join(" | ", _sink.Messages(LogLevel.Warning)));
     }
 
+    // Every write picks a fresh temporary name, so each process killed mid-write leaves one behind.
+    [Fact]
+    public void Each_store_removes_the_temporary_files_of_writes_killed_halfway_when_it_starts()
+    {
+        File.WriteAllBytes(SavePath, Utf8($$"""{{{Cash}}}"""));
+        string[] killed = [new AtomicFileWriter(SavePath).TemporaryPath, new AtomicFileWriter(SavePath).TemporaryPath];
+        string prefsLeftover = new AtomicFileWriter(PrefsPath).TemporaryPath;
+        foreach (string t in (string[])[.. killed, prefsLeftover]) File.WriteAllText(t, "{\"Cash\" : {\"__ty");
+
+        var store = new SaveStore(SavePath, _log);
+        Assert.Equal(500, store.Load("Cash", 0));
+        Assert.All(killed, t => Assert.False(File.Exists(t)));
+        Assert.True(File.Exists(prefsLeftover));
+        Assert.Equal(1, _sink.Count(LogLevel.Info, "Removed 2 temporary file(s)"));
+
+        new PreferenceStore(PrefsPath, _log).Save();
+        Assert.False(File.Exists(prefsLeftover));
+        Assert.Equal(["SaveFile.json"], Array.ConvertAll(Directory.GetFiles(_dir), f => Path.GetFileName(f)!));
+    }
+
     // Whatever a store's reading throws, the file is set aside whole and the store starts from nothing.
     [Fact]
     public void Any_failure_while_taking_the_members_in_sets_the_file_aside_and_drops_what_was_taken()
