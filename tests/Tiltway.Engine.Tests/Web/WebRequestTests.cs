@@ -47,6 +47,23 @@ public sealed class WebRequestTests : IDisposable
                     while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) == 1)
                         head.Append((char)one[0]);
                     string path = head.ToString().Split(' ')[1];
+                    if (path == "/silent")
+                    {
+                        // Never a word, until the client hangs up.
+                        while (await stream.ReadAsync(one) == 1) { }
+                        return;
+                    }
+                    if (path == "/trickle")
+                    {
+                        // The headers at once, then the body a byte every 100 ms: 1,000 bytes would take 100 s.
+                        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\nConnection: close\r\n\r\n"u8.ToArray());
+                        for (int i = 0; i < 1000; i++)
+                        {
+                            await stream.WriteAsync("t"u8.ToArray());
+                            await Task.Delay(100);
+                        }
+                        return;
+                    }
                     await stream.WriteAsync(_answer(path));
                 }
                 catch (IOException) { }   // the client may hang up early (body over the cap)
@@ -167,6 +184,43 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.ConnectionError, nonsense.result);
         Assert.Equal(1, host.Log.Count(LogLevel.Warning, "not http://example.com/version"));
         Assert.Equal(1, host.Log.Count(LogLevel.Warning, "\"not an address\" is not an absolute address"));
+    }
+
+    [Fact]
+    public void A_redirect_that_is_refused_is_a_connection_error_with_a_warning()
+    {
+        using var host = new HeadlessHost();
+        using WebRequest request = WebRequest.Get(_server.Url("/off-site"));
+        using (host.Enter()) request.SendWebRequest();
+        StepUntilDone(host, request);
+        Assert.Equal(WebRequestResult.ConnectionError, request.result);
+        Assert.Equal(["Redirect refused: only https addresses are fetched (http only on loopback), not http://example.com/version"],
+            host.Log.Messages(LogLevel.Warning));
+    }
+
+    // One deadline for the whole exchange: a server that never answers, or sends its headers and then
+    // trickles the body, ends the request as a connection error once it has passed.
+    [Theory]
+    [InlineData("/silent")]
+    [InlineData("/trickle")]
+    public void A_request_past_its_deadline_is_a_connection_error_even_while_its_body_arrives(string path)
+    {
+        var clock = new FixedClock();
+        var engine = new World(new EngineOptions { Clock = clock, DataPath = Path.GetTempPath(), WebRequestTimeout = TimeSpan.FromMilliseconds(300) });
+        using WebRequest request = WebRequest.Get(_server.Url(path));
+        using (engine.Enter()) request.SendWebRequest();
+        // Real time passes for the server; without the deadline this gives up after a minute or so.
+        for (int frame = 0; frame < 30_000 && !request.isDone; frame++)
+        {
+            Thread.Sleep(1);
+            clock.Advance(1.0 / 60.0);
+            engine.Frame();
+        }
+        Assert.True(request.isDone, "the request should have ended at its deadline");
+        Assert.Equal(WebRequestResult.ConnectionError, request.result);
+        Assert.Equal(0, request.responseCode);
+        Assert.Equal("Request timed out", request.error);
+        Assert.Equal("", request.text);
     }
 
     private sealed class Checker : Behaviour
