@@ -118,19 +118,21 @@ public sealed class WebRequestTests : IDisposable
             return false;
         }, limitSeconds: 600f), "no answer arrived");
 
-    public static TheoryData<string, WebRequestResult, long, string, string?> Answers => new()
+    private const string OffSiteRefused = "Redirect refused: only https addresses are fetched (http only on loopback), not http://example.com/version";
+
+    public static TheoryData<string, WebRequestResult, long, string, string?, string[]> Answers => new()
     {
-        { "/version", WebRequestResult.Success, 200, "1.2", null },
-        { "/missing", WebRequestResult.ProtocolError, 404, "no such file", "HTTP/1.1 404 Not Found" },
-        { "/big", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB" },
-        { "/big-chunked", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB" },
-        { "/hop", WebRequestResult.Success, 200, "1.2", null },
-        { "/off-site", WebRequestResult.ConnectionError, 0, "", "only https addresses" },
+        { "/version", WebRequestResult.Success, 200, "1.2", null, [] },
+        { "/missing", WebRequestResult.ProtocolError, 404, "no such file", "HTTP/1.1 404 Not Found", [] },
+        { "/big", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB", [] },
+        { "/big-chunked", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB", [] },
+        { "/hop", WebRequestResult.Success, 200, "1.2", null, [] },
+        { "/off-site", WebRequestResult.ConnectionError, 0, "", OffSiteRefused, [OffSiteRefused] },
     };
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void The_outcome_of_an_answer_is_reported_with_its_kind_code_error_and_body(string path, WebRequestResult kind, long code, string body, string? error)
+    public void The_outcome_of_an_answer_is_reported_with_its_kind_code_error_body_and_warnings(string path, WebRequestResult kind, long code, string body, string? error, string[] warnings)
     {
         using var host = new HeadlessHost();
         using WebRequest request = WebRequest.Get(_server.Url(path));
@@ -142,6 +144,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(body, request.text);
         if (error is null) Assert.Null(request.error);
         else Assert.Contains(error, request.error);
+        Assert.Equal(warnings, host.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -184,18 +187,6 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.ConnectionError, nonsense.result);
         Assert.Equal(1, host.Log.Count(LogLevel.Warning, "not http://example.com/version"));
         Assert.Equal(1, host.Log.Count(LogLevel.Warning, "\"not an address\" is not an absolute address"));
-    }
-
-    [Fact]
-    public void A_redirect_that_is_refused_is_a_connection_error_with_a_warning()
-    {
-        using var host = new HeadlessHost();
-        using WebRequest request = WebRequest.Get(_server.Url("/off-site"));
-        using (host.Enter()) request.SendWebRequest();
-        StepUntilDone(host, request);
-        Assert.Equal(WebRequestResult.ConnectionError, request.result);
-        Assert.Equal(["Redirect refused: only https addresses are fetched (http only on loopback), not http://example.com/version"],
-            host.Log.Messages(LogLevel.Warning));
     }
 
     // One deadline for the whole exchange: a server that never answers, or sends its headers and then
