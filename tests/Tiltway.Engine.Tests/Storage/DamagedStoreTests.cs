@@ -219,8 +219,11 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.InRange(copied, 100, 9000);
     }
 
-    private string? Check(bool preferences, string dir, int i, byte[] original, ref int setAside, ref int copied)
+    private string? Check(bool preferences, string root, int i, byte[] original, ref int setAside, ref int copied)
     {
+        // A few cases to a folder: each store looks through its folder for leftovers when it starts.
+        string dir = Path.Combine(root, (i / 32).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, $"case-{i}.json");
         string aside = Path.Combine(dir, $"case-{i}.corrupt-1.json");
         File.WriteAllBytes(path, original);
@@ -277,7 +280,7 @@ public sealed class DamagedStoreTests : IDisposable
     [Fact]
     public void The_game_save_file_keeps_cash_and_high_score_past_a_bad_bike_name()
     {
-        using var host = new HeadlessHost(dataPath: _dir);
+        using var host = new HeadlessHost(new EngineOptions { DataPath = _dir });
         File.WriteAllText(SavePath, $$"""{{{Cash}}, "BikeNameID" : {"__type" : "string", "value" : "Red\ud800line"}, {{HighScore}}}""");
         using (host.Enter())
         {

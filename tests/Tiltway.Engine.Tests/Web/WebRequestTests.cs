@@ -110,13 +110,13 @@ public sealed class WebRequestTests : IDisposable
     public void Dispose() => _server.Dispose();
 
     // The answer arrives on a worker thread in real time; the headless clock does not wait for it.
-    private static void StepUntilDone(HeadlessHost host, WebRequest request) =>
+    private static void StepUntilDone(HeadlessHost host, WebRequest request, float limitSeconds = 600f) =>
         Assert.True(host.RunUntil(() =>
         {
             if (request.isDone) return true;
             Thread.Sleep(1);
             return false;
-        }, limitSeconds: 600f), "no answer arrived");
+        }, limitSeconds), "no answer arrived");
 
     private const string OffSiteRefused = "Redirect refused: only https addresses are fetched (http only on loopback), not http://example.com/version";
 
@@ -196,18 +196,11 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("/trickle")]
     public void A_request_past_its_deadline_is_a_connection_error_even_while_its_body_arrives(string path)
     {
-        var clock = new FixedClock();
-        var engine = new World(new EngineOptions { Clock = clock, DataPath = Path.GetTempPath(), WebRequestTimeout = TimeSpan.FromMilliseconds(300) });
+        using var host = new HeadlessHost(new EngineOptions { WebRequestTimeout = TimeSpan.FromMilliseconds(300) });
         using WebRequest request = WebRequest.Get(_server.Url(path));
-        using (engine.Enter()) request.SendWebRequest();
+        using (host.Enter()) request.SendWebRequest();
         // Real time passes for the server; without the deadline this gives up after a minute or so.
-        for (int frame = 0; frame < 30_000 && !request.isDone; frame++)
-        {
-            Thread.Sleep(1);
-            clock.Advance(1.0 / 60.0);
-            engine.Frame();
-        }
-        Assert.True(request.isDone, "the request should have ended at its deadline");
+        StepUntilDone(host, request, limitSeconds: 300f);
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
         Assert.Equal(0, request.responseCode);
         Assert.Equal("Request timed out", request.error);
