@@ -36,6 +36,9 @@ public sealed class PreferenceStore
     /// <summary>The file the store reads and writes.</summary>
     public string Path { get; }
 
+    /// <summary>Reads the file but keeps every change in memory, writing and logging nothing at Save: for a data folder found not writable, which has been said once.</summary>
+    public bool MemoryOnly { get; init; }
+
     /// <summary>The float under a key, or the default when it is absent (or, with a warning, not a number).</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
@@ -90,7 +93,7 @@ public sealed class PreferenceStore
     public void Save()
     {
         EnsureLoaded();
-        if (!_dirty) return;
+        if (!_dirty || MemoryOnly) return;
         if (_blocked)
         {
             Error($"The preferences file {Path} could not be read earlier and is left untouched; the preferences are kept in memory only.");
@@ -139,7 +142,7 @@ public sealed class PreferenceStore
     {
         if (_loaded) return;
         _loaded = true;
-        int leftovers = _file.RemoveLeftovers();
+        int leftovers = MemoryOnly ? 0 : _file.RemoveLeftovers();   // a store kept in memory touches no file
         if (leftovers > 0) Info($"Removed {leftovers} temporary file(s) that interrupted writes of the preferences file {Path} left behind.");
         _blocked = StoreJson.Load(Path, "preferences file", "text that is not valid Unicode, or names given twice", Warn, ReadMembers, Forget);
     }

@@ -48,6 +48,9 @@ public sealed class SaveStore
     /// <summary>The file the store reads and writes.</summary>
     public string Path { get; }
 
+    /// <summary>Reads the file but keeps every change in memory, writing and logging nothing at a save: for a data folder found not writable, which has been said once.</summary>
+    public bool MemoryOnly { get; init; }
+
     /// <summary>Stores a value under a key (replacing what the key held, keeping every other key) and writes the file atomically before returning. T is int, bool, string or float.</summary>
     public void Save<T>(string key, T value)
     {
@@ -141,7 +144,7 @@ public sealed class SaveStore
     {
         if (_loaded) return;
         _loaded = true;
-        int leftovers = _file.RemoveLeftovers();
+        int leftovers = MemoryOnly ? 0 : _file.RemoveLeftovers();   // a store kept in memory touches no file
         if (leftovers > 0) Info($"Removed {leftovers} temporary file(s) that interrupted writes of the save file {Path} left behind.");
         _blocked = StoreJson.Load(Path, "save file", "not plain typed values, text that is not valid Unicode, or names given twice",
             Warn, ReadMembers, Forget);
@@ -232,6 +235,7 @@ public sealed class SaveStore
 
     private void WriteFile()
     {
+        if (MemoryOnly) return;
         if (_blocked)
         {
             Error($"The save file {Path} could not be read earlier and is left untouched; the value is kept in memory only.");
