@@ -11,8 +11,7 @@ public sealed class KeyboardControls : Behaviour
     [SerializeField] internal Button pauseButton = null!;
     [SerializeField] internal Button resumeButton = null!;
 
-    private PointerEventData? _pointer;
-    private EventSystem? _pointerSystem;
+    private readonly ControlTaps _taps = new();
     private bool _braking;
 
     protected override void Update()
@@ -23,8 +22,8 @@ public sealed class KeyboardControls : Behaviour
         if (brake != _braking)
         {
             _braking = brake;
-            if (brake) ExecuteEvents.Execute(brakeButton, Pointer(), ExecuteEvents.pointerDownHandler);
-            else ExecuteEvents.Execute(brakeButton, Pointer(), ExecuteEvents.pointerUpHandler);
+            if (brake) _taps.Press(brakeButton);
+            else _taps.Release(brakeButton);
         }
 
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P))
@@ -39,27 +38,8 @@ public sealed class KeyboardControls : Behaviour
     {
         if (!_braking) return;
         _braking = false;
-        ExecuteEvents.Execute(brakeButton, Pointer(), ExecuteEvents.pointerUpHandler);
+        _taps.Release(brakeButton);
     }
 
-    // A tap: press, release and click on the control, as the event system sends them.
-    private void Tap(GameObject control)
-    {
-        PointerEventData data = Pointer();
-        ExecuteEvents.Execute(control, data, ExecuteEvents.pointerDownHandler);
-        ExecuteEvents.Execute(control, data, ExecuteEvents.pointerUpHandler);
-        ExecuteEvents.Execute(control, data, ExecuteEvents.pointerClickHandler);
-    }
-
-    // One event data for every key press, made again only if the scene's event system changes.
-    private PointerEventData Pointer()
-    {
-        EventSystem? current = EventSystem.current;
-        if (_pointer is null || !ReferenceEquals(current, _pointerSystem))
-        {
-            _pointerSystem = current;
-            _pointer = new PointerEventData(current);
-        }
-        return _pointer;
-    }
+    private void Tap(GameObject control) => _taps.Tap(control);
 }
