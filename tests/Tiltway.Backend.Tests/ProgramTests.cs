@@ -13,7 +13,7 @@ public class ProgramTests
             int code = Program.Run(["--headless", "--frames", "120", "--seed", "3", "--data-dir", dir], TextWriter.Null, TextWriter.Null);
             Assert.Equal(0, code);
             string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
-            // The level asks for 60 frames per second: 120 frames are two simulated seconds.
+            // The menu sets no frame rate, so a step is 1/60 s: 120 frames are two simulated seconds.
             Assert.Contains("[info] Headless run ended after 120 frames (2 s of simulated time).", log);
             Assert.Contains("[info] Application quit.", log);
         }

@@ -184,7 +184,7 @@ internal sealed class LevelCanvas
     }
 
     // A label and a slider from 0 to 1 that shows the stored volume whenever the panel opens.
-    private static Slider VolumeRow(Transform card, string caption, float y, string key, float fallback)
+    internal static Slider VolumeRow(Transform card, string caption, float y, string key, float fallback)
     {
         Ui.Label(caption + "Label", card, Ui.Centre, new Vector2(-170f, y), new Vector2(140f, 40f), caption, 26, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
         Image track = Ui.RoundCard(caption + "Slider", card, Ui.Centre, new Vector2(60f, y), new Vector2(300f, 16f), new Color(0f, 0f, 0f, 0.5f), 8f, raycast: true);
@@ -212,7 +212,7 @@ internal sealed class LevelCanvas
     }
 
     // A full-screen panel with a dimmed backdrop and a card in the middle with its title; returns the card.
-    private static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size)
+    internal static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size)
     {
         Ui.Backdrop("Backdrop", panel, Ui.Dim).raycastTarget = true;
         Image card = Ui.RoundCard("Card", panel, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f);
