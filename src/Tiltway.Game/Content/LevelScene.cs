@@ -3,7 +3,7 @@ using Tiltway.Game.Road;
 
 namespace Tiltway.Game.Content;
 
-/// <summary>Builds the play scene "Level": the services, the spawners, the canvas, the rider with its camera, the road
+/// <summary>Builds the play scene "Level": the services and the loading screen, the spawners, the canvas, the rider with its camera, the road
 /// ring, the overtake volume, the keyboard and, last, the run manager whose enable hook starts the run.</summary>
 /// <remarks>Objects wake in the order they are made here, so every service is registered before anything that calls
 /// it wakes. docs/LEVEL.md explains the layout and the tuning.</remarks>
@@ -38,12 +38,11 @@ public static class LevelScene
         SceneLook.CreateSun();
         new GameObject("EventSystem").AddComponent<EventSystem>();
 
-        // Services first: sound, engine sound, save.
-        AudioManager audio = BuildAudio(assets);
+        // Services first: sound, engine sound, save, scene loading.
+        AudioManager audio = SceneServices.Audio(assets);
         BuildEngineSound();
-        SaveManager save = new GameObject("Save").AddComponent<SaveManager>();
-        save.playerDataSO = assets.PlayerData;
-        save.bikeModelSOs = new List<BikeModelSO>(assets.Bikes);
+        SceneServices.Save(assets);
+        LoadingScreen loading = LoadingScreen.Build();
 
         // Then the spawners, which fill their pools as they wake.
         TrafficSpawner traffic = LevelTraffic.BuildTraffic(attributes);
@@ -59,6 +58,7 @@ public static class LevelScene
         keys.brakeButton = canvas.BrakeButton.gameObject;
         keys.pauseButton = canvas.PauseButton;
         keys.resumeButton = canvas.ResumeButton;
+        keys.loadingScreen = loading.Canvas;
 
         // The run manager last: its enable hook plays the music and starts the run.
         GameplayManager run = new GameObject("Gameplay").AddComponent<GameplayManager>();
@@ -73,16 +73,6 @@ public static class LevelScene
         WireControls(canvas, run, rider);
     }
 
-    private static AudioManager BuildAudio(GameAssets assets)
-    {
-        var go = new GameObject("Audio");
-        AudioManager audio = go.AddComponent<AudioManager>();
-        audio.effectsSource = Source(go);
-        audio.musicSource = Source(go);
-        audio.audioClipDB = assets.Sounds;
-        return audio;
-    }
-
     // The engine loop plays from the start, silent until the first frame of riding sets its volume.
     private static void BuildEngineSound()
     {
@@ -94,13 +84,6 @@ public static class LevelScene
         engine.volume = 0f;
         go.AddComponent<BikeAudioManager>().engineAudioSource = engine;
         go.AddComponent<EngineTimbre>().EngineSource = engine;
-    }
-
-    private static AudioSource Source(GameObject go)
-    {
-        AudioSource source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        return source;
     }
 
     private sealed record RiderParts(InputReader Input, BikeWheelie Wheelie);
