@@ -1,5 +1,6 @@
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
+using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;
 
@@ -193,6 +194,8 @@ public static class LevelScene
         canvas.PauseSettingsButton.onClick.AddListener(canvas.SettingsPanel.SettingsPanelBtn);
         canvas.GameOverSettingsButton.onClick.AddListener(canvas.SettingsPanel.SettingsPanelBtn);
         canvas.BackButton.onClick.AddListener(canvas.SettingsPanel.SettingsBackBtn);
+        canvas.PauseHomeButton.onClick.AddListener(canvas.PauseHomeButton.gameObject.AddComponent<SceneFlowLoader>().HomeBtn);
+        canvas.GameOverHomeButton.onClick.AddListener(canvas.GameOverHomeButton.gameObject.AddComponent<SceneFlowLoader>().HomeBtn);
         canvas.WheelieButton.onClick.AddListener(rider.Wheelie.CosumeWheelieBtn);
         canvas.BrakeButton.onHoldChanged.AddListener(rider.Input.BreakBtn);
     }
