@@ -28,6 +28,12 @@ public sealed class LevelLoadManager : Singleton<LevelLoadManager>
     [SerializeField] internal Canvas progressCanvas = null!;
     [SerializeField] internal Image progresBarFill = null!;
 
+    // Made once, so the wait for the switch allocates nothing while the bar moves.
+    private readonly Action _hideCanvas;
+
+    /// <summary>Makes the service; its fields are the scene's.</summary>
+    public LevelLoadManager() => _hideCanvas = HideCanvas;
+
     /// <summary>Loads the named scene behind the loading screen; returns when the routine first waits.</summary>
     public async void LoadSceneAsync(string sceneName)
     {
@@ -48,7 +54,7 @@ public sealed class LevelLoadManager : Singleton<LevelLoadManager>
 
         await RealtimeDelay.Milliseconds(HoldMilliseconds);
         load.allowSceneActivation = true;
-        Tween.DelayedCall(HideSeconds, HideCanvas, unscaledTime: true);
+        Tween.DelayedCall(HideSeconds, _hideCanvas, unscaledTime: true);
     }
 
     // Usually the switch has removed the canvas with its scene by now; if the switch takes longer, the old scene shows.
