@@ -2,7 +2,7 @@ namespace Tiltway.Bench;
 
 // A headless engine for measuring: like HeadlessHost, but the log goes where the game's goes (its log
 // file) plus a recorder that keeps each line's frame without allocating, and mixing sound after each
-// step can be left out to see what it costs.
+// step can be left out to see what it costs. Platform screens close by themselves after their minimum time.
 internal sealed class BenchHost : IDisposable
 {
     private readonly FixedClock _clock = new();
@@ -23,6 +23,7 @@ internal sealed class BenchHost : IDisposable
             LogSinks = [_file, Lines],
             InputDevice = new ScriptedInputDevice(),
             Platform = new HeadlessPlatform(),
+            AutoDismissScreens = true,
         });
     }
 
@@ -31,17 +32,9 @@ internal sealed class BenchHost : IDisposable
 
     public World.Scope Enter() => Engine.Enter();
 
-    public void Register(string name, SceneBuilder builder)
-    {
-        using World.Scope s = Enter();
-        Engine.Scenes.Register(name, builder);
-    }
+    public void Register(string name, SceneBuilder builder) => Engine.Register(name, builder);
 
-    public void Load(string name)
-    {
-        using World.Scope s = Enter();
-        Engine.Scenes.LoadNow(name);
-    }
+    public void Load(string name) => Engine.Load(name);
 
     /// <summary>Moves the clock alone (for a frame stepped by hand).</summary>
     public void AdvanceClock(float dt) => _clock.Advance(dt);

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tiltway;
 
 /// <summary>What the command line asked for.</summary>
-internal enum CommandLineAction { Run, Help, CheckImage, Error }
+internal enum CommandLineAction { Run, Help, Error }
 
 /// <summary>The parsed command line; Error carries the message and whether to show the usage with it.</summary>
 internal sealed record CommandLineOptions
@@ -21,7 +21,6 @@ internal sealed record CommandLineOptions
     public int Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
-    public string? CheckImagePath { get; init; }
     public Tiltway.Engine.SafeAreaInsets SafeArea { get; init; }
 }
 
@@ -44,7 +43,6 @@ internal static class CommandLine
           --screenshot PATH.png   write the last frame drawn as a PNG before quitting
           --headless              no window and no sound; simulated time steps of
                                   1 / target frame rate (60 when unset), as fast as possible
-          --check-image PATH.png  check that a PNG exists and is not one flat colour, then exit
           --help                  show this text
         """;
 
@@ -84,7 +82,6 @@ internal static class CommandLine
                 case "--window":
                 case "--frames":
                 case "--screenshot":
-                case "--check-image":
                 case "--safe-area":
                     break;
                 default:
@@ -147,10 +144,6 @@ internal static class CommandLine
                     if (!Tiltway.Engine.SafeAreaInsets.TryParse(value, out Tiltway.Engine.SafeAreaInsets insets))
                         return Bad($"--safe-area needs four pixel counts L,R,T,B, each 0 or more (such as 0,0,40,0), not \"{value}\".");
                     o = o with { SafeArea = insets };
-                    break;
-                case "--check-image":
-                    if (value.Trim().Length == 0) return Bad("--check-image needs a file.");
-                    o = o with { Action = CommandLineAction.CheckImage, CheckImagePath = value };
                     break;
             }
         }

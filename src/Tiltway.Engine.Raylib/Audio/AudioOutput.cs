@@ -11,7 +11,7 @@ namespace Tiltway.Engine.Raylib;
 // warning.
 internal sealed unsafe class AudioOutput : IDisposable
 {
-    public const int SampleRate = 48000;
+    public const int SampleRate = AudioSystem.SampleRate;
     public const int SubBufferFrames = 2048;
 
     private readonly Log _log;
@@ -115,7 +115,8 @@ internal static unsafe class AlsaQuiet
     public static void Install()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { SetHandler(&Ignore); }
+        // A refusal leaves ALSA as talkative as it was, nothing worse, so its code is not acted on.
+        try { _ = SetHandler(&Ignore); }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }

@@ -24,7 +24,8 @@ internal static partial class DisplayProbe
         {
             IntPtr d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return $"the X display {display} cannot be opened";
-            XCloseDisplay(d);
+            // The display answered; whether closing the probe's connection reports an error changes nothing.
+            _ = XCloseDisplay(d);
             return null;
         }
         catch (DllNotFoundException)

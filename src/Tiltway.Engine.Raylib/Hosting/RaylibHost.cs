@@ -6,7 +6,9 @@ namespace Tiltway.Engine.Raylib;
 /// <summary>Runs an engine in a native window: devices in, one drawing pass and the sound stream out, each frame paced to Application.targetFrameRate.</summary>
 /// <remarks>
 /// Per frame: window events (close, F11, resize, focus), the sound stream's refill, the engine's
-/// steps 1 to 11, then drawing (step 12) and pacing. Closing the window is Application.Quit.
+/// steps 1 to 11, then drawing (step 12) and pacing. Closing the window is Application.Quit. While the
+/// game is frozen (a platform screen, the window in the background) the engine's frame runs none of the
+/// game's steps and its mixer gives silence; an open platform screen is drawn over the game's frame, dimmed.
 /// </remarks>
 public sealed class RaylibHost : IDisposable
 {
@@ -15,13 +17,13 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInputDevice _input;
     private readonly FramePacer _pacer = new();
     private readonly FrameDrawList _drawList = new();
+    private readonly FocusTracker _focus = new();
     private FrameRenderer? _renderer;
     private AudioOutput? _audio;
     private ScreenCapture? _capture;
     private IAudioSource? _audioSource;
     private bool _windowOpen;
     private bool _fullscreen;
-    private bool _hadFocus;
     private bool _disposed;
     private double _lastSilentMix = double.NaN;
 
@@ -29,7 +31,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
-        _input = new RaylibInputDevice(_clock);
+        _input = new RaylibInputDevice();
         Engine = new World(new EngineOptions
         {
             Clock = _clock,
@@ -64,11 +66,7 @@ public sealed class RaylibHost : IDisposable
     public int FramesRun { get; private set; }
 
     /// <summary>Adds a scene to the scene list.</summary>
-    public void Register(string name, SceneBuilder builder)
-    {
-        using World.Scope s = Engine.Enter();
-        Engine.Scenes.Register(name, builder);
-    }
+    public void Register(string name, SceneBuilder builder) => Engine.Register(name, builder);
 
     /// <summary>Opens the window, loads the first scene and runs until the window closes, the game quits or the frame limit is reached; 0 on success.</summary>
     public int Run(string firstScene)
@@ -82,7 +80,7 @@ public sealed class RaylibHost : IDisposable
         _renderer = new FrameRenderer(Engine.Log);
         if (_options.ScreenshotPath is not null) _renderer.Capture = _capture = new ScreenCapture();
 
-        using (Engine.Enter()) Engine.Scenes.LoadNow(firstScene);
+        Engine.Load(firstScene);
 
         while (!Engine.HasQuit)
         {
@@ -103,7 +101,7 @@ public sealed class RaylibHost : IDisposable
                 Engine.Quit();
                 break;
             }
-            _pacer.Wait(Engine.App.TargetFrameRate);
+            _pacer.Wait(Engine.TargetFrameRate);
         }
         return SaveScreenshot() ? 0 : 1;
     }
@@ -132,26 +130,22 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (back, pause); only the window's close button ends the loop.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
-        if (_options.Fullscreen) Engine.ScreenState.FullScreen = true;
+        if (_options.Fullscreen) Engine.FullScreen = true;
         ApplyFullscreen();
-        Engine.ScreenState.Resize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Engine.Log.Info($"Window open: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
         return true;
     }
 
     private void PollWindow()
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) Engine.ScreenState.FullScreen = !Engine.ScreenState.FullScreen;
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Engine.FullScreen = !Engine.FullScreen;
         ApplyFullscreen();
-        Engine.ScreenState.Resize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
-        // A window that never had focus (a bare X server) has not gone to the background.
-        bool focused = Rl.IsWindowFocused();
-        if (focused) _hadFocus = true;
-        bool background = Rl.IsWindowMinimized() || (_hadFocus && !focused);
-        AppLifecycleState state = background ? AppLifecycleState.Background : AppLifecycleState.Foreground;
+        AppLifecycleState state = _focus.State(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
         if (state == Engine.AppState) return;
-        Engine.Log.Info(background ? "The window went to the background." : "The window came back to the foreground.");
+        Engine.Log.Info(state == AppLifecycleState.Background ? "The window went to the background." : "The window came back to the foreground.");
         Engine.SetAppState(state);
     }
 
@@ -159,7 +153,7 @@ public sealed class RaylibHost : IDisposable
     // monitor's video mode. F11 and Screen.fullScreen both land here.
     private void ApplyFullscreen()
     {
-        bool wanted = Engine.ScreenState.FullScreen;
+        bool wanted = Engine.FullScreen;
         if (wanted == _fullscreen) return;
         Rl.ToggleBorderlessWindowed();
         _fullscreen = wanted;
@@ -180,13 +174,20 @@ public sealed class RaylibHost : IDisposable
     private void Draw()
     {
         using World.Scope scope = Engine.Enter();
+        Engine.Probe?.Before(FrameStep.Draw);
         _drawList.Clear();
         if (FrameSource is { } source)
         {
             try { source.Collect(_drawList); }
             catch (Exception e) { Engine.Log.Exception(e); }
         }
+        if (Engine.Screen is { IsOpen: true } screen)
+        {
+            try { screen.AddOverlay(_drawList); }
+            catch (Exception e) { Engine.Log.Exception(e); }
+        }
         _renderer!.Draw(_drawList);
+        Engine.Probe?.After(FrameStep.Draw);
     }
 
     private bool SaveScreenshot()

@@ -69,7 +69,8 @@ public sealed class AudioSystem
         destination.Clear();
         int frames = destination.Length / Channels;
         if (frames == 0) return;
-        if (!Paused)
+        // While the game is frozen (a platform screen, the background) its sounds hold where they are.
+        if (!Paused && !_engine.IsFrozen)
         {
             bool sounding = false;
             for (int i = 0; i < _voices.Length; i++)
@@ -290,22 +291,4 @@ public sealed class AudioSystem
         public float GainStep;
         public int RampLeft;
     }
-}
-
-/// <summary>Collects mixed samples for tests: interleaved stereo, in mixing order.</summary>
-public sealed class AudioCapture
-{
-    /// <summary>Every captured sample, interleaved left and right.</summary>
-    public List<float> Samples { get; } = new();
-
-    /// <summary>Stereo frames captured.</summary>
-    public int Frames => Samples.Count / AudioSystem.Channels;
-
-    /// <summary>Left sample of a frame.</summary>
-    public float Left(int frame) => Samples[frame * 2];
-
-    /// <summary>Right sample of a frame.</summary>
-    public float Right(int frame) => Samples[frame * 2 + 1];
-
-    internal void Append(ReadOnlySpan<float> buffer) => Samples.AddRange(buffer);
 }

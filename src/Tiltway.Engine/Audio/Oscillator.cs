@@ -1,8 +1,5 @@
 namespace Tiltway.Engine;
 
-/// <summary>The shapes an oscillator makes.</summary>
-public enum Waveform { Sine, Square, Saw, Triangle, Noise }
-
 /// <summary>A phase-running oscillator for sound made in code; square and saw are smoothed at their jumps, noise comes from a seeded generator.</summary>
 public struct Oscillator
 {

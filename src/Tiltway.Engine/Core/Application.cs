@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tiltway.Engine;
 
 /// <summary>The application: frame-rate target, version, identifier, quitting, URLs and the data folder.</summary>
@@ -23,69 +21,6 @@ public static class Application
     public static void OpenURL(string url) => S.OpenUrl(url);
 }
 
-/// <summary>Facts about the device.</summary>
-public static class SystemInfo
-{
-    /// <summary>A random identifier made on first use and kept in the data folder; never a hardware id.</summary>
-    public static string deviceUniqueIdentifier => World.Current.App.DeviceId;
-}
-
-/// <summary>The desktop's services that the engine hands out: URL opener, vibration, app-state notices.</summary>
-public interface IPlatform
-{
-    /// <summary>Opens an address (already checked to be http or https).</summary>
-    void OpenUrl(string url);
-    /// <summary>Vibrates for a number of milliseconds at the default strength.</summary>
-    void Vibrate(int milliseconds);
-}
-
-/// <summary>Records what would have happened on a device; used headless and in tests.</summary>
-public sealed class HeadlessPlatform : IPlatform
-{
-    /// <summary>Addresses the game asked to open, in order.</summary>
-    public List<string> OpenedUrls { get; } = new();
-    /// <summary>Vibration lengths asked for, in milliseconds.</summary>
-    public List<int> Vibrations { get; } = new();
-    /// <summary>Records the address.</summary>
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
-    /// <summary>Records the vibration.</summary>
-    public void Vibrate(int milliseconds) => Vibrations.Add(milliseconds);
-}
-
-/// <summary>Opens addresses with xdg-open (or the platform's opener), as one argument, never through a shell.</summary>
-public sealed class DesktopPlatform : IPlatform
-{
-    private readonly Action<int>? _rumble;
-
-    /// <summary>A desktop platform; rumble, if given, stands in for vibration (a gamepad, say).</summary>
-    public DesktopPlatform(Action<int>? rumble = null) => _rumble = rumble;
-
-    /// <summary>Starts the desktop's opener with the address; a failure is a warning.</summary>
-    public void OpenUrl(string url)
-    {
-        try
-        {
-            using Process? p = Process.Start(OpenerCommand(url));
-        }
-        catch (Exception e)
-        {
-            Debug.LogWarning($"Could not open {url}: {e.Message}");
-        }
-    }
-
-    /// <summary>Passes the vibration to the rumble, if any.</summary>
-    public void Vibrate(int milliseconds) => _rumble?.Invoke(milliseconds);
-
-    /// <summary>The opener started for an address: no shell, the address as its one argument.</summary>
-    internal static ProcessStartInfo OpenerCommand(string url)
-    {
-        string opener = OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open";
-        var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-        psi.ArgumentList.Add(url);
-        return psi;
-    }
-}
-
 internal sealed class ApplicationState
 {
     private readonly World _engine;
@@ -96,7 +31,7 @@ internal sealed class ApplicationState
         _engine = engine;
         Version = options.Version;
         Identifier = options.Identifier;
-        DataPath = options.DataPath;
+        DataPath = options.DataPath ?? DataFolder.Default();
     }
 
     public int TargetFrameRate = -1;
@@ -147,30 +82,4 @@ internal sealed class ApplicationState
         }
         return id;
     }
-}
-
-/// <summary>The user's data folder: $XDG_DATA_HOME/tiltway, else ~/.local/share/tiltway.</summary>
-public static class DataFolder
-{
-    /// <summary>The default data folder for this user.</summary>
-    public static string Default()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "tiltway");
-    }
-}
-
-/// <summary>Writes a file so that an interrupted write loses nothing: a temporary file, flushed, then moved over the old one.</summary>
-public static class AtomicFile
-{
-    private static readonly System.Text.UTF8Encoding s_utf8 = new(false);
-
-    /// <summary>Writes UTF-8 text (no byte-order mark) safely.</summary>
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, s_utf8.GetBytes(text));
-
-    /// <summary>Writes bytes safely: the old file stays whole until the new one is complete.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => new AtomicFileWriter(path).Write(bytes);
 }

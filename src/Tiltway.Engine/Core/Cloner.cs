@@ -3,13 +3,6 @@ using System.Reflection;
 
 namespace Tiltway.Engine;
 
-/// <summary>A field value that copies itself when its component is instantiated (callback lists, for example).</summary>
-public interface IInstantiateCopy
-{
-    /// <summary>A copy for the new object; remap turns references into the copied tree into the copy's counterparts.</summary>
-    object CopyForInstantiate(Func<object?, object?> remap);
-}
-
 // Instantiate: copies an object tree with its components. Copied are the fields that are scene data
 // (public, or marked [SerializeField], and not [NonSerialized]); every other field keeps the value its
 // constructor gave it, as in a freshly made component. References to objects inside the copied tree are

@@ -84,10 +84,3 @@ public abstract class EngineObject
 
     public override string ToString() => _destroyed ? "null" : $"{_name} ({GetType().Name})";
 }
-
-/// <summary>Thrown when code touches an engine object that has been destroyed.</summary>
-public sealed class MissingReferenceException(string message) : Exception(message);
-
-/// <summary>Marks a private field as scene data: copied by Instantiate like a public field.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializeFieldAttribute : Attribute;

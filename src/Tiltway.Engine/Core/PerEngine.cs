@@ -22,10 +22,3 @@ internal static class PerEngineIds
     private static int s_next = -1;
     public static int Next() => Interlocked.Increment(ref s_next);
 }
-
-/// <summary>Base of data assets: plain shared records made by content code, one instance referenced by all who need it.</summary>
-public abstract class ScriptableAsset : EngineObject
-{
-    /// <summary>Makes a data asset of type T.</summary>
-    public static T CreateInstance<T>() where T : ScriptableAsset, new() => new();
-}

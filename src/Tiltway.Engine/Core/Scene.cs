@@ -21,52 +21,6 @@ public sealed class Scene
     public override string ToString() => name_;
 }
 
-/// <summary>A scene load in progress, as LoadSceneAsync returns it.</summary>
-public sealed class AsyncOperation
-{
-    internal AsyncOperation(int sceneIndex) => SceneIndex = sceneIndex;
-
-    internal int SceneIndex { get; }
-    internal bool Cancelled;
-
-    /// <summary>0 at the request, 0.9 once loaded but held, 1 when the switch is done.</summary>
-    public float progress { get; internal set; }
-    /// <summary>True once the new scene has replaced the old.</summary>
-    public bool isDone { get; internal set; }
-    /// <summary>While false the switch is held at a progress of 0.9.</summary>
-    public bool allowSceneActivation { get; set; } = true;
-    /// <summary>Raised when the switch is done.</summary>
-    public event Action<AsyncOperation>? completed;
-
-    internal void RaiseCompleted() => completed?.Invoke(this);
-}
-
-/// <summary>Loads scenes by name or index; a load replaces every loaded scene at the next frame.</summary>
-public static class SceneManager
-{
-    private static SceneSystem S => World.Current.Scenes;
-
-    /// <summary>Replaces the loaded scenes by the named one at the start of the next frame.</summary>
-    public static void LoadScene(string sceneName) => S.RequestLoad(sceneName);
-    /// <summary>Replaces the loaded scenes by the scene at a build index at the start of the next frame.</summary>
-    public static void LoadScene(int buildIndex) => S.RequestLoad(buildIndex);
-    /// <summary>Begins an asynchronous load; null (and an error log) for a name that is not in the scene list.</summary>
-    public static AsyncOperation? LoadSceneAsync(string sceneName) => S.RequestLoadAsync(sceneName);
-    /// <summary>The loaded scene.</summary>
-    public static Scene GetActiveScene() => S.Active;
-    /// <summary>Number of scenes in the scene list.</summary>
-    public static int sceneCountInBuildSettings => S.SceneCount;
-    /// <summary>Raised after a scene has been built and woken.</summary>
-    public static event Action<Scene>? sceneLoaded
-    {
-        add => S.SceneLoaded += value;
-        remove => S.SceneLoaded -= value;
-    }
-}
-
-/// <summary>Builds a scene's content: called with the scene being built; objects made inside belong to it.</summary>
-public delegate void SceneBuilder(Scene scene);
-
 internal sealed class SceneSystem
 {
     private readonly World _engine;

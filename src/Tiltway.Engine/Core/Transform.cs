@@ -1,8 +1,5 @@
 namespace Tiltway.Engine;
 
-/// <summary>Which axes a translation or rotation is given in.</summary>
-public enum Space { World, Self }
-
 /// <summary>Position, rotation and scale of an object, relative to its parent; the parent/child tree.</summary>
 public class Transform : Component, IEnumerable<Transform>
 {

@@ -1,16 +1,5 @@
 namespace Tiltway.Engine;
 
-/// <summary>What a camera clears its view to before drawing.</summary>
-public enum CameraClearFlags
-{
-    /// <summary>Colour and depth: the background colour fills the view.</summary>
-    SolidColor,
-    /// <summary>Depth only: draws over what earlier cameras drew.</summary>
-    Depth,
-    /// <summary>Nothing is cleared.</summary>
-    Nothing,
-}
-
 /// <summary>A view into the world: perspective or orthographic projection onto the whole screen.</summary>
 /// <remarks>The camera looks along its transform's forward (+z), up is its transform's up (+y); its scale is
 /// ignored. Screen points are pixels from the bottom-left; the z of a screen point is the distance in

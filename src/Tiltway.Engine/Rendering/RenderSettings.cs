@@ -1,16 +1,5 @@
 namespace Tiltway.Engine;
 
-/// <summary>How fog thickens with distance.</summary>
-public enum FogMode
-{
-    /// <summary>From none at fogStartDistance to full at fogEndDistance.</summary>
-    Linear = 1,
-    /// <summary>1 - e^(-density × distance).</summary>
-    Exponential = 2,
-    /// <summary>1 - e^(-(density × distance)²).</summary>
-    ExponentialSquared = 3,
-}
-
 /// <summary>Ambient light and fog of the loaded scene; every scene load starts from the defaults.</summary>
 public static class RenderSettings
 {

@@ -4,8 +4,8 @@ namespace Tiltway.Engine;
 
 // What the backend draws: the enabled cameras (by depth), renderers and lights of the loaded scene, and
 // the render settings. Components join while enabled and active, so the lists hold only what is drawn.
-// The backend walks the spans each frame; nothing here allocates after warm-up. Mesh and texture
-// versions tell it when an upload it cached is stale.
+// The frame source walks the spans each frame into the draw list; nothing here allocates after warm-up.
+// Mesh and texture versions tell the backend when an upload it cached is stale.
 internal sealed class RenderWorld
 {
     private readonly World _engine;

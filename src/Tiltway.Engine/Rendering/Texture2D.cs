@@ -1,14 +1,5 @@
 namespace Tiltway.Engine;
 
-/// <summary>How a texture is sampled between its pixels.</summary>
-public enum FilterMode
-{
-    /// <summary>Nearest pixel: crisp pixel art.</summary>
-    Point,
-    /// <summary>Blend of the four nearest pixels.</summary>
-    Bilinear,
-}
-
 /// <summary>An image made in code: width × height colours, row 0 at the bottom.</summary>
 /// <remarks>Every change bumps <see cref="version"/>, which the backend compares to know when to upload again.</remarks>
 public sealed class Texture2D

@@ -1,8 +1,5 @@
 namespace Tiltway.Engine;
 
-/// <summary>Which pointer button an event is about; the game has only the primary one.</summary>
-public enum InputButton { Left = 0, Right = 1, Middle = 2 }
-
 /// <summary>Data of a pointer event: where the pointer is, what it pressed, hovers and drags.</summary>
 public class PointerEventData : BaseEventData
 {

@@ -1,11 +1,5 @@
 namespace Tiltway.Engine;
 
-/// <summary>Where text sits in its rectangle.</summary>
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
-/// <summary>Weight and slant of text.</summary>
-public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
-
 /// <summary>A UI text: a string drawn in its rectangle at a size, colour, alignment and style.</summary>
 public class Text : Graphic, ITweenTarget
 {

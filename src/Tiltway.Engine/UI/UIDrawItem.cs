@@ -1,7 +1,7 @@
 namespace Tiltway.Engine;
 
-/// <summary>One UI graphic as the backend draws it: where (screen pixels, origin bottom-left, y up), in what colour, and the graphic itself for its sprite, fill or text.</summary>
-public readonly struct UIDrawItem
+/// <summary>One UI graphic as the frame source hands it on: where (screen pixels, origin bottom-left, y up), in what colour, and the graphic itself for its sprite, fill or text.</summary>
+internal readonly struct UIDrawItem
 {
     /// <summary>The graphic (an Image or a Text) with its sprite, fill settings, text, size, alignment and style.</summary>
     public readonly Graphic graphic;

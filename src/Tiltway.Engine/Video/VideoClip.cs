@@ -1,8 +1,5 @@
 namespace Tiltway.Engine;
 
-/// <summary>Draws frame number `frame` of a clip into an RGBA buffer (4 bytes a pixel, rows from the top) of the clip's size.</summary>
-public delegate void VideoFrameDrawer(long frame, Span<byte> rgba, int width, int height);
-
 /// <summary>A video made in code: a size, a frame rate, a length and a function that draws any frame.</summary>
 public sealed class VideoClip : EngineObject
 {

@@ -72,6 +72,7 @@ internal sealed class LevelCanvas
     private void BuildHud(Transform root, AudioManager audio)
     {
         Hud = Panel<HUDPanel>(root, "HUD", GameplayPanel.HUD);
+        Hud.gameObject.AddComponent<SafeArea>(); // the corner controls keep clear of notches and rounded corners
         Transform hud = Hud.transform;
 
         // Score, top left.

@@ -28,7 +28,7 @@ internal sealed class LevelDriver : IDisposable
     /// <summary>The game's scene list on a headless host, opened on the level or, given its name, on another scene.</summary>
     public LevelDriver(int seed, string? firstScene = null)
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = new HeadlessHost(new EngineOptions { Seed = seed });
         Scenes.RegisterAll(Host.Register);
         Host.Load(firstScene ?? StringUtility.Level);
     }

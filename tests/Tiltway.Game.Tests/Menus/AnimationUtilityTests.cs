@@ -53,7 +53,7 @@ public class AnimationUtilityTests
 
     private static (HeadlessHost Host, GameObject Element) Stage(bool active)
     {
-        var host = new HeadlessHost(seed: 1, screenWidth: W, screenHeight: H);
+        var host = new HeadlessHost(new EngineOptions { ScreenWidth = W, ScreenHeight = H });
         GameObject element = null!;
         host.Load("S", _ =>
         {
@@ -167,7 +167,7 @@ public class AnimationUtilityTests
     [Fact]
     public void The_text_effect_shows_the_text_rises_holds_fades_and_is_put_back_hidden_at_its_start_1_4_s_of_real_time_later()
     {
-        using var host = new HeadlessHost(seed: 1);
+        using var host = new HeadlessHost();
         Text text = null!;
         host.Load("S", _ =>
         {

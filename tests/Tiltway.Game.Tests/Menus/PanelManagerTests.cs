@@ -11,7 +11,7 @@ public class PanelManagerTests
     // the audio service it starts the menu music on. Panels are named by their type, a second one of a type gets a "2".
     private sealed class Stage : IDisposable
     {
-        public readonly HeadlessHost Host = new(seed: 1);
+        public readonly HeadlessHost Host = new();
         public readonly List<Panel> Panels = new();
         public readonly AudioClip Music = Core.RunScene.Clip("menu", 0f, 10f);
         public PanelManager Manager = null!;

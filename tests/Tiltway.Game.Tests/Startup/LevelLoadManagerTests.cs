@@ -10,7 +10,7 @@ public class LevelLoadManagerTests
     // is counted with the real time it happened at.
     private sealed class Flow : IDisposable
     {
-        public readonly HeadlessHost Host = new(seed: 1);
+        public readonly HeadlessHost Host = new();
         public readonly List<(string Scene, double At)> Loads = new();
         public LoadingScreen Screen = null!;
         public SceneFlowLoader Controls = null!;
@@ -160,7 +160,7 @@ public class LevelLoadManagerTests
     [Fact]
     public void Exit_quits_and_the_save_service_saves_in_its_quit_hook()
     {
-        using var host = new HeadlessHost(seed: 1);
+        using var host = new HeadlessHost();
         SceneFlowLoader controls = null!;
         host.Load("S", _ =>
         {

@@ -1,7 +1,7 @@
 namespace Tiltway.Game.Content;
 
-/// <summary>The keyboard presses the on-screen controls: W or Up for the wheelie, S, Down or Space held for the brake,
-/// Esc or P for pause (and, on the pause panel, for resume).</summary>
+/// <summary>The keyboard presses the on-screen controls: the wheelie, the brake (held) and pause (and, on the pause panel,
+/// resume), with the keys of <see cref="KeyBindings"/>.</summary>
 /// <remarks>Keys send the same pointer events a finger would, straight to the control, so a control that is hidden or
 /// not interactable (the wheelie during its cooldown) ignores its key as it ignores a tap; so does everything under the
 /// loading screen.</remarks>
@@ -20,9 +20,9 @@ public sealed class KeyboardControls : Behaviour
     protected override void Update()
     {
         bool loading = loadingScreen && loadingScreen!.enabled;
-        if (!loading && (Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.UpArrow))) Tap(wheelieButton.gameObject);
+        if (!loading && KeyBindings.AnyDown(KeyBindings.Wheelie)) Tap(wheelieButton.gameObject);
 
-        bool brake = Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.Space);
+        bool brake = KeyBindings.AnyHeld(KeyBindings.Brake);
         if (brake != _braking)
         {
             _braking = brake;
@@ -30,7 +30,7 @@ public sealed class KeyboardControls : Behaviour
             else _taps.Release(brakeButton);
         }
 
-        if (!loading && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P)))
+        if (!loading && KeyBindings.AnyDown(KeyBindings.Pause))
         {
             // One key both ways: whichever of the two controls is on screen takes it.
             if (pauseButton.gameObject.activeInHierarchy) Tap(pauseButton.gameObject);

@@ -1,0 +1,4 @@
+namespace Tiltway.Engine;
+
+/// <summary>The shapes an oscillator makes.</summary>
+public enum Waveform { Sine, Square, Saw, Triangle, Noise }

@@ -1,0 +1,4 @@
+namespace Tiltway.Engine;
+
+/// <summary>Weight and slant of text.</summary>
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

@@ -1,0 +1,4 @@
+namespace Tiltway.Engine;
+
+/// <summary>Receives losing the selection.</summary>
+public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(BaseEventData eventData); }

@@ -1,0 +1,40 @@
+namespace Tiltway.Tests;
+
+public class ProgramTests
+{
+    [Fact]
+    public void Headless_runs_the_first_scene_for_the_asked_frames_and_logs_to_the_data_folder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int code = Program.Run(["--headless", "--frames", "120", "--seed", "3", "--data-dir", dir], TextWriter.Null, TextWriter.Null);
+            Assert.Equal(0, code);
+            string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
+            // The menu sets no frame rate, so a step is 1/60 s: 120 frames are two simulated seconds.
+            Assert.Contains("[info] Headless run ended after 120 frames (2 s of simulated time).", log);
+            Assert.Contains("[info] Application quit.", log);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Usage_errors_exit_with_2_and_help_with_0()
+    {
+        var err = new StringWriter();
+        Assert.Equal(2, Program.Run(["--scene", "Nowhere", "--headless"], TextWriter.Null, err));
+        Assert.Contains("there is no scene named \"Nowhere\"", err.ToString());
+
+        err = new StringWriter();
+        Assert.Equal(2, Program.Run(["--bogus"], TextWriter.Null, err));
+        Assert.Contains("Unknown option --bogus.", err.ToString());
+        Assert.Contains("Usage: Tiltway [options]", err.ToString());
+
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["--help"], output, TextWriter.Null));
+        Assert.Contains("--headless", output.ToString());
+    }
+}
