@@ -1,14 +1,15 @@
+using Tiltway.Game.Menus;
 using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;
 
 /// <summary>A scene's loading service with its loading screen: a canvas over everything, off when the scene opens, with a
-/// progress bar drawn as a fill and a place for a spinner.</summary>
+/// progress bar drawn as a fill and the spinner above it.</summary>
 /// <param name="Manager">The loading service.</param>
 /// <param name="Canvas">The loading screen's canvas, switched on while a load runs.</param>
 /// <param name="Fill">The bar's fill.</param>
-/// <param name="SpinnerSlot">An empty spot above the bar where a spinner goes.</param>
-internal sealed record LoadingScreen(LevelLoadManager Manager, Canvas Canvas, Image Fill, RectTransform SpinnerSlot)
+/// <param name="Spinner">The spinner above the caption.</param>
+internal sealed record LoadingScreen(LevelLoadManager Manager, Canvas Canvas, Image Fill, Loader Spinner)
 {
     /// <summary>Draw order of the loading screen: above every other canvas of the game.</summary>
     public const int SortingOrder = 100;
@@ -34,7 +35,7 @@ internal sealed record LoadingScreen(LevelLoadManager Manager, Canvas Canvas, Im
         Image backdrop = Ui.Backdrop("Backdrop", root, new Color(0.05f, 0.06f, 0.09f));
         backdrop.raycastTarget = true;
         Ui.Label("Caption", root, Ui.Centre, new Vector2(0f, 44f), new Vector2(640f, 50f), "LOADING", 34, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
-        RectTransform spinner = Ui.Box("SpinnerSlot", root, Ui.Centre, new Vector2(0f, 130f), new Vector2(72f, 72f));
+        Loader spinner = LoaderSpinner.Create("Spinner", root, Ui.Centre, new Vector2(0f, 130f), 72f, Ui.Orange);
 
         Image track = Ui.RoundCard("Bar", root, Ui.Centre, new Vector2(0f, -10f), BarSize, new Color(1f, 1f, 1f, 0.12f), 15f);
         Image fill = Ui.Picture("Fill", track.transform, Ui.Centre, Vector2.Zero, BarSize - new Vector2(8f, 8f), Ui.Orange,
