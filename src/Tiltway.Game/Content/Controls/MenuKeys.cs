@@ -16,8 +16,8 @@ public sealed class MenuKeys : Behaviour
     protected override void Update()
     {
         if (loadingScreen && loadingScreen.enabled) return;
-        if (Input.GetKeyDown(KeyCode.Return) && playButton.gameObject.activeInHierarchy) _taps.Tap(playButton.gameObject);
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (KeyBindings.AnyDown(KeyBindings.Play) && playButton.gameObject.activeInHierarchy) _taps.Tap(playButton.gameObject);
+        if (KeyBindings.AnyDown(KeyBindings.Back))
         {
             for (int i = 0; i < backButtons.Count; i++)
             {
