@@ -79,12 +79,13 @@ internal static class MainMenuPanels
         return panel;
     }
 
-    // The board's rows go on the card, between the title and Back.
+    // The leaderboard's own content (its title, Fetch, Back and the backend login's panels) over a dimmed backdrop.
     private static Panel BuildLeaderboard(MenuKit kit)
     {
         Panel panel = kit.Panel<Panel>("LeaderboardPanel", PanelType.Leaderboard);
-        Transform card = MenuKit.Card(panel, "LEADERBOARD", new Vector2(640f, 560f));
-        kit.Back(card, kit.Requests.CloseLeaderboard, -225f);
+        Ui.Backdrop("Backdrop", panel.transform, Ui.Dim).raycastTarget = true;
+        LeaderboardPanelContent content = LeaderboardPanelContent.Build((RectTransform)panel.transform, kit.Audio, kit.Leaderboard);
+        kit.MakeBack(content.BackButton, kit.Requests.CloseLeaderboard);
         return panel;
     }
 

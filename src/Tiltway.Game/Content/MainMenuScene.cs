@@ -1,9 +1,10 @@
+using Tiltway.Game.Leaderboard;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 
 namespace Tiltway.Game.Content;
 
-/// <summary>Builds the scene "MainMenu": the services, the road with the selected bike behind the menu, the panel manager
+/// <summary>Builds the scene "MainMenu": the services (sound, save, loading, the online leaderboard), the road with the selected bike behind the menu, the panel manager
 /// with its five panels, the panel-request listeners and the keyboard.</summary>
 /// <remarks>Objects wake in the order they are made here: the audio and save services come first, so the panel manager's
 /// enable hook finds the music and the main menu panel shows the progress the save service has just loaded.
@@ -37,10 +38,11 @@ public static class MainMenuScene
         SceneLook.CreateSun();
         new GameObject("EventSystem").AddComponent<EventSystem>();
 
-        // Services first: sound, save, scene loading.
+        // Services first: sound, save, scene loading, the online leaderboard.
         AudioManager audio = SceneServices.Audio(assets);
         SceneServices.Save(assets);
         LoadingScreen loading = LoadingScreen.Build();
+        PlayfabLeaderboardManager leaderboard = new GameObject("PlayfabLeaderboard").AddComponent<PlayfabLeaderboardManager>();
 
         BuildBackdrop(assets);
 
@@ -56,7 +58,7 @@ public static class MainMenuScene
         PanelManager manager = panels.gameObject.AddComponent<PanelManager>();
         manager.mainMenuPanelsParent = panels;
         manager.tweenSpeed = options.TweenSpeed;
-        var kit = new MenuKit(panels, audio, assets, requests);
+        var kit = new MenuKit(panels, audio, leaderboard, assets, requests);
         MainMenuPanels.All built = MainMenuPanels.Build(kit);
 
         // Which listener opens and which closes is the scene's wiring: one channel each.

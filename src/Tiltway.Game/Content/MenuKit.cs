@@ -1,14 +1,16 @@
+using Tiltway.Game.Leaderboard;
 using Tiltway.Game.Menus;
 
 namespace Tiltway.Game.Content;
 
-/// <summary>What the main menu's panel builders share: where panels go, the sound for the taps, the assets, and the
+/// <summary>What the main menu's panel builders share: where panels go, the scene's services, the assets, and the
 /// panels' Back controls as they are made (for the keyboard).</summary>
-internal sealed class MenuKit(Transform panels, AudioManager audio, GameAssets assets, MenuAssets requests)
+internal sealed class MenuKit(Transform panels, AudioManager audio, PlayfabLeaderboardManager leaderboard, GameAssets assets, MenuAssets requests)
 {
     /// <summary>The panel parent: the panel manager's <c>mainMenuPanelsParent</c>.</summary>
     public Transform Panels { get; } = panels;
     public AudioManager Audio { get; } = audio;
+    public PlayfabLeaderboardManager Leaderboard { get; } = leaderboard;
     public GameAssets Assets { get; } = assets;
     public MenuAssets Requests { get; } = requests;
 
@@ -33,19 +35,31 @@ internal sealed class MenuKit(Transform panels, AudioManager audio, GameAssets a
         string? keyHint, PanelInfoSO request, PanelInfoSOScriptableEvent channel)
     {
         Button button = Ui.TextButton(name, parent, anchor, position, size, color, caption, keyHint, Audio);
+        Sends(button, request, channel);
+        return button;
+    }
+
+    /// <summary>Makes a button send a panel request on a channel when clicked.</summary>
+    public static void Sends(Button button, PanelInfoSO request, PanelInfoSOScriptableEvent channel)
+    {
         TogglePanelButton toggle = button.gameObject.AddComponent<TogglePanelButton>();
         toggle.buttonComp = button;
         toggle.linkedPanelInfo = request;
         toggle.toggleLinkedPanelEvent = channel;
-        return button;
+    }
+
+    /// <summary>Makes a panel's own Back close it and open the main menu; Esc presses it.</summary>
+    public void MakeBack(Button back, PanelInfoSO close)
+    {
+        Sends(back, close, Requests.ClosePanel);
+        BackButtons.Add(back);
     }
 
     /// <summary>The card's Back at a height: it closes the panel and opens the main menu; Esc presses it.</summary>
     public Button Back(Transform card, PanelInfoSO close, float y)
     {
-        Button back = RequestButton("BackButton", card, Ui.Centre, new Vector2(0f, y), new Vector2(320f, 64f), Ui.Blue, "Back", "Esc",
-            close, Requests.ClosePanel);
-        BackButtons.Add(back);
+        Button back = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, y), new Vector2(320f, 64f), Ui.Blue, "Back", "Esc", Audio);
+        MakeBack(back, close);
         return back;
     }
 }
