@@ -26,7 +26,10 @@ internal static class MainMenuPanels
     {
         Panel panel = kit.Panel<Panel>("MainMenuPanel", PanelType.MainMenu);
         panel.gameObject.SetActive(true);
-        Transform root = panel.transform;
+        // The controls sit inside the screen's safe area (the panel itself slides, so the fitter goes on a child).
+        RectTransform safe = Ui.Fill("SafeArea", panel.transform);
+        safe.gameObject.AddComponent<SafeArea>();
+        Transform root = safe;
         MenuAssets requests = kit.Requests;
 
         Image title = Ui.Picture("Title", root, Ui.TopLeft, new Vector2(30f, -26f), new Vector2(UiSprites.TitleWidth, UiSprites.TitleHeight),
@@ -36,16 +39,17 @@ internal static class MainMenuPanels
         Ui.Label("Name", title.transform, Ui.Centre, new Vector2(30f, 6f), new Vector2(480f, 120f), "TILTWAY", 100, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
 
-        var left = new Vector2(0f, 0.5f);
+        // The column stands on the bottom edge, so a short safe area cannot push Exit off it.
+        Vector2 left = Ui.BottomLeft;
         var wide = new Vector2(400f, 64f);
-        Button play = Ui.TextButton("PlayButton", root, left, new Vector2(64f, 14f), new Vector2(400f, 92f), Ui.Green, "PLAY", "Enter", kit.Audio);
+        Button play = Ui.TextButton("PlayButton", root, left, new Vector2(64f, 336f), new Vector2(400f, 92f), Ui.Green, "PLAY", "Enter", kit.Audio);
         play.onClick.AddListener(play.gameObject.AddComponent<SceneFlowLoader>().PlayBtn);
-        Button shop = kit.RequestButton("ShopButton", root, left, new Vector2(64f, -82f), wide, Ui.Orange, "Shop", null, requests.OpenShop, requests.OpenPanel);
-        Button board = kit.RequestButton("LeaderboardButton", root, left, new Vector2(64f, -156f), wide, Ui.Blue, "Leaderboard", null,
+        Button shop = kit.RequestButton("ShopButton", root, left, new Vector2(64f, 262f), wide, Ui.Orange, "Shop", null, requests.OpenShop, requests.OpenPanel);
+        Button board = kit.RequestButton("LeaderboardButton", root, left, new Vector2(64f, 188f), wide, Ui.Blue, "Leaderboard", null,
             requests.OpenLeaderboard, requests.OpenPanel);
-        Button settings = kit.RequestButton("SettingsButton", root, left, new Vector2(64f, -230f), wide, Ui.Slate, "Settings", null,
+        Button settings = kit.RequestButton("SettingsButton", root, left, new Vector2(64f, 114f), wide, Ui.Slate, "Settings", null,
             requests.OpenSettings, requests.OpenPanel);
-        Button exit = Ui.TextButton("ExitButton", root, left, new Vector2(64f, -304f), wide, Ui.Red, "Exit", null, kit.Audio);
+        Button exit = Ui.TextButton("ExitButton", root, left, new Vector2(64f, 40f), wide, Ui.Red, "Exit", null, kit.Audio);
         exit.onClick.AddListener(exit.gameObject.AddComponent<SceneFlowLoader>().ExitBtn);
 
         // The best score and the wallet, as the save service loaded them.
