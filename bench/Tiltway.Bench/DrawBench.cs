@@ -73,7 +73,14 @@ internal static class DrawBench
         string what = menu ? "menu" : "game";
         report.Row(what + ", median of rounds", Report.F(game) + " fps", "≥ 120 fps", game >= 120);
         report.Row(what + " / bare loop", Report.F(ratio, 2), "≥ 0.85", ratio >= 0.85);
-        if (menu) report.Row("menu / level", Report.F(game / Median(levelFps), 2), "≥ 1", game >= Median(levelFps));
+        if (menu)
+        {
+            // Round by round, as the two ran one after the other: the machine's load moves both alike.
+            var ratios = new List<double>();
+            for (int i = 0; i < gameFps.Count; i++) ratios.Add(gameFps[i] / levelFps[i]);
+            double r = Median(ratios);
+            report.Row("menu / level, median of the rounds' ratios", Report.F(r, 2), "≥ 1", r >= 1);
+        }
         report.Row(what + " / bare loop with the game's lit shader", Report.F(game / Median(bareLitFps), 2));
         report.Note(menu
             ? $"1280×720 window under xvfb-run, OpenGL renderer: {renderer}. Unpaced: the bench holds Application.targetFrameRate at 0; " + (idle
