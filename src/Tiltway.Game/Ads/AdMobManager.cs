@@ -1,6 +1,6 @@
 namespace Tiltway.Game.Ads;
 
-/// <summary>The advertising manager. There is no ad SDK yet, so no advertisement is ever ready.</summary>
+/// <summary>The advertising manager. No ad SDK stands behind it, so no advertisement is ever ready.</summary>
 public sealed class AdMobManager : Singleton<AdMobManager>
 {
     /// <summary>The advertising manager made most recently, even one whose scene has since gone (so it may fail the

@@ -1,3 +1,4 @@
+using Tiltway.Game.Content.Models;
 using Tiltway.Game.Leaderboard;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
@@ -39,8 +40,8 @@ public static class MainMenuScene
         new GameObject("EventSystem").AddComponent<EventSystem>();
 
         // Services first: sound, save, scene loading, the online leaderboard.
-        AudioManager audio = SceneServices.Audio(assets);
-        SceneServices.Save(assets);
+        AudioManager audio = SceneServices.Audio(assets.Sounds);
+        SceneServices.Save(assets.PlayerData, assets.Bikes);
         LoadingScreen loading = LoadingScreen.Build();
         PlayfabLeaderboardManager leaderboard = new GameObject("PlayfabLeaderboard").AddComponent<PlayfabLeaderboardManager>();
 

@@ -1,4 +1,6 @@
+using System.Linq;
 using System.Text;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Engine.Tests.Storage;
 
@@ -247,6 +249,33 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(2, again.Load("HighScore", 0));
     }
 
+    // The host has found the folder not writable and said so once: the player's saved progress is still
+    // read, and what is earned now lives in memory, without an error at every coin.
+    [Fact]
+    public void With_a_read_only_data_folder_the_stores_read_their_files_and_keep_changes_in_memory_silently()
+    {
+        Open().Save("Cash", 5);
+        File.WriteAllText(Path.Combine(_dir, Preferences.FileName), "{ \"MusicVolume\" : 0.5 }");
+        byte[] saved = File.ReadAllBytes(FilePath);
+
+        using (var host = new HeadlessHost(new EngineOptions { DataPath = _dir, DataReadOnly = true }))
+        using (host.Enter())
+        {
+            Assert.Equal(5, SaveFile.Load("Cash", 0));
+            for (int coin = 6; coin <= 25; coin++) SaveFile.Save("Cash", coin);
+            Assert.Equal(25, SaveFile.Load("Cash", 0));
+            Assert.Equal(0.5f, Preferences.GetFloat("MusicVolume"));
+            Preferences.SetFloat("MusicVolume", 0.1f);
+            Preferences.Save();
+            Assert.Equal(0.1f, Preferences.GetFloat("MusicVolume"));
+            Assert.True(Guid.TryParse(SystemInfo.deviceUniqueIdentifier, out _));
+            Assert.Empty(host.Log.Entries);
+        }
+        Assert.Equal(saved, File.ReadAllBytes(FilePath));
+        Assert.Equal("{ \"MusicVolume\" : 0.5 }", File.ReadAllText(Path.Combine(_dir, Preferences.FileName)));
+        Assert.Equal(["SaveFile.json", "preferences.json"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     // The game saves at every coin, while it plays. Once its buffer has grown to the file's size a save
     // builds no text and boxes nothing; on Linux it writes through the C library, elsewhere the runtime
     // makes a handle object at every open.
@@ -259,12 +288,13 @@ public sealed class SaveStoreTests : IDisposable
         store.Save("StarterLockStatus", true);
         for (int i = 0; i < 5; i++) store.Save("Cash", i);
         long handle = OperatingSystem.IsLinux() ? 0 : HandleBytes();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        store.Save("Cash", 123456);
-        store.Save("Volume", 0.25f);
-        store.Save("StarterLockStatus", false);
-        store.Save("BikeNameID", "Starter");
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Allocations.Of(() =>
+        {
+            store.Save("Cash", 123456);
+            store.Save("Volume", 0.25f);
+            store.Save("StarterLockStatus", false);
+            store.Save("BikeNameID", "Starter");
+        });
         Assert.Equal(4 * handle, bytes);
         Assert.InRange(handle, 0, 128);
         SaveStore again = new(FilePath, _log);
@@ -280,9 +310,7 @@ public sealed class SaveStoreTests : IDisposable
         long bytes = 0;
         for (int i = 0; i < 4; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes = Allocations.Of(() => File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose());
             File.Delete(probe);
         }
         return bytes;

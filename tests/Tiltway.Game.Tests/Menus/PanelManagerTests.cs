@@ -13,7 +13,7 @@ public class PanelManagerTests
     {
         public readonly HeadlessHost Host = new();
         public readonly List<Panel> Panels = new();
-        public readonly AudioClip Music = Core.RunScene.Clip("menu", 0f, 10f);
+        public readonly AudioClip Music = RigKit.Constant("menu", 0f, 10f);
         public PanelManager Manager = null!;
         public AudioSource MusicSource = null!;
         public AdMobManager? LastAds;

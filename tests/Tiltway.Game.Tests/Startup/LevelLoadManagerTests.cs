@@ -165,7 +165,7 @@ public class LevelLoadManagerTests
         host.Load("S", _ =>
         {
             GameAssets assets = GameAssets.Current;
-            SceneServices.Save(assets);
+            SceneServices.Save(assets.PlayerData, assets.Bikes);
             controls = new GameObject("Controls").AddComponent<SceneFlowLoader>();
         });
         host.Step();

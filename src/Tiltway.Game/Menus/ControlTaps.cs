@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Menus;
 
 /// <summary>Sends a control the pointer events a finger would (press, release, click), straight to it, so a key works a
 /// control exactly as a tap does: a hidden or non-interactable control ignores it.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Menus;
 
 /// <summary>Shows the wallet and the best score each time its panel appears.</summary>
 /// <remarks>The save service loads the progress when it wakes, before the menu's panels do, so the first showing already

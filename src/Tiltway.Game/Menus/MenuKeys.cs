@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Menus;
 
 /// <summary>The keyboard presses the main menu's controls: Enter presses Play on the main menu panel, Esc presses the
 /// open panel's Back.</summary>
