@@ -19,17 +19,17 @@ public static class MainMenuScene
     public static readonly Vector3 BikePosition = new(5f, 0f, 8f);
 
     /// <summary>Builds the scene as the game has it (the builder registered as "MainMenu").</summary>
-    public static void Build(Scene scene) => Build(scene, MainMenuOptions.Default);
+    public static void Build(Scene scene) => Build(scene, MainMenuOptions.Game);
 
-    /// <summary>A builder of the scene with other options.</summary>
-    public static SceneBuilder Builder(MainMenuOptions options)
+    /// <summary>A builder of the scene with other options, for a rig's scene list.</summary>
+    internal static SceneBuilder Builder(MainMenuOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         return scene => Build(scene, options);
     }
 
     /// <summary>Builds the scene with the given options.</summary>
-    public static void Build(Scene scene, MainMenuOptions options)
+    internal static void Build(Scene scene, MainMenuOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         GameAssets assets = GameAssets.Current;

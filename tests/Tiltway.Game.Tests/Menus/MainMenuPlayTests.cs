@@ -15,7 +15,7 @@ public class MainMenuPlayTests
     public void A_player_lands_in_the_menu_looks_round_its_panels_rides_comes_home_to_the_coins_just_earned_and_exits()
     {
         using var game = new LevelDriver(seed: 5, StringUtility.MainMenu);
-        float slide = MainMenuOptions.Default.TweenSpeed;
+        float slide = MainMenuOptions.Game.TweenSpeed;
 
         // The first panel, the menu music, and the wallet and best score as saved (a fresh save: nothing yet).
         Assert.Equal(["MainMenuPanel"], OpenPanels(game));
