@@ -1,4 +1,5 @@
 using Tiltway.Game.Content.Models;
+using Tiltway.Game.Content.Sounds;
 using Tiltway.Game.Leaderboard;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
@@ -34,6 +35,8 @@ public static class MainMenuScene
         ArgumentNullException.ThrowIfNull(options);
         GameAssets assets = GameAssets.Current;
         MenuAssets requests = MenuAssets.Current;
+        // The menu's music takes a moment to make: a worker makes it (if it is not made already) while the scene builds.
+        _ = GameSounds.PrepareAsync(SoundSet.Menu);
 
         SceneLook.ApplyFog();
         SceneLook.CreateSun();
@@ -75,6 +78,9 @@ public static class MainMenuScene
         keys.playButton = built.Main.Play;
         keys.backButtons = new List<Button>(kit.BackButtons);
         keys.loadingScreen = loading.Canvas;
+
+        // Before anything wakes: the menu's music in the game's sound asset, for the panel manager's enable hook.
+        assets.LoadSounds(SoundSet.Menu);
     }
 
     // The camera (with the scene's ear), two road tiles and the selected bike standing in its lane.
