@@ -15,5 +15,6 @@ public static class Scenes
         _ = GameSounds.PrepareAsync(SoundSet.Menu);
         register(StringUtility.MainMenu, MainMenuScene.Build);
         register(StringUtility.Level, LevelScene.Build);
+        register(GoogleUmpScene.Name, GoogleUmpScene.Build);
     }
 }

@@ -14,7 +14,7 @@ internal static class ConsentFormScreen
     public const string Note = "A form of the local consent service, in its debug mode.";
 
     private static readonly Vector2 Reference = new(1280f, 720f);
-    private static readonly Vector2 CardSize = new(780f, 470f);
+    private static readonly Vector2 CardSize = new(780f, 420f);
     private static readonly Vector2 ControlSize = new(300f, 60f);
 
     private static readonly Color Paper = new(0.98f, 0.98f, 0.97f);
