@@ -11,7 +11,7 @@ internal static class SimBench
     private const float Dt = 1f / 60f;
 
     public sealed record Result(int Factor, bool Mix, double Vehicles, long CpuMedian, long CpuP99, long WallMedian, long WallP99, double FramesPerSecond, bool StillRiding,
-        int Overtakes, double QuietFramesPerSecond, long QuietCpuP99, double OvertakeWallMean);
+        int Overtakes, double QuietFramesPerSecond, long QuietCpuP99, double OvertakeWallMean, long QuietCpuMedian, Conditions During);
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -28,7 +28,7 @@ internal static class SimBench
             {
                 Result r = Measure(factor, mix, warm, n);
                 results.Add(r);
-                Console.Error.WriteLine(FormattableString.Invariant($"sim: x{factor} mix={mix}: {r.Vehicles:F1} vehicles, {r.CpuMedian / 1000.0:F1} µs median CPU, {r.FramesPerSecond:F0} frames/s"));
+                Console.Error.WriteLine(FormattableString.Invariant($"sim: x{factor} mix={mix}: {r.Vehicles:F1} vehicles, {r.CpuMedian / 1000.0:F1} µs median CPU, quiet {r.QuietCpuMedian / 1000.0:F1} µs, {r.FramesPerSecond:F0} frames/s; {r.During}"));
             }
         }
         Result? baseline = results.Find(r => r.Factor == 1 && r.Mix);
@@ -86,6 +86,7 @@ internal static class SimBench
         using (host.Enter()) wallet = GameAssets.Current.PlayerData;
         long vehicles = 0, counts = 0;
         GC.Collect();
+        var during = new ConditionsProbe();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
@@ -105,11 +106,13 @@ internal static class SimBench
             {
                 using (host.Enter()) vehicles += GameScenes.VehiclesOnRoad();
                 counts++;
+                during.Sample();
             }
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Conditions conditions = during.End();
         return new Result(factor, mix, vehicles / (double)Math.Max(1, counts), cpu.Median(), cpu.Quantile(0.99), wall.Median(), wall.Quantile(0.99),
-            frames / seconds, Riding(host), overtakes, quietCpu.Count / (quietWall / 1e9), quietCpu.Quantile(0.99), overtakes == 0 ? 0 : overtakeWall / (double)overtakes);
+            frames / seconds, Riding(host), overtakes, quietCpu.Count / (quietWall / 1e9), quietCpu.Quantile(0.99), overtakes == 0 ? 0 : overtakeWall / (double)overtakes, quietCpu.Median(), conditions);
     }
 
     /// <summary>At least the given frames, and at least 3 s by the clock: the runtime recompiles hot code
