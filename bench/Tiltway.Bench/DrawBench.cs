@@ -45,7 +45,7 @@ internal static class DrawBench
             double p99 = capture.FrameTicks.Quantile(0.99) * 1000.0 / Stopwatch.Frequency;
             double collect = capture.CollectTicks.Median() * 1e6 / Stopwatch.Frequency;
             report.Row($"round {round}: game (load average {load})", FormattableString.Invariant(
-                $"{fps:F0} fps (frame {ms:F2} ms median, {p99:F2} ms p99; draw list {collect:F0} µs); {capture.MeshCounts.Median()} meshes, {capture.GlyphCounts.Median()} glyphs, {capture.UiCounts.Median()} other UI items"));
+                $"{fps:F0} fps (frame {ms:F2} ms median, {p99:F2} ms p99; draw list {collect:F0} µs); {capture.MeshCounts.Median()} meshes, {capture.GlyphCounts.Median()} glyphs, {capture.UiCounts.Median()} other UI items; the UI in {capture.UiBatches.Median()} batches"));
             report.Row($"round {round}: game, main-thread bytes", FormattableString.Invariant(
                 $"{capture.FrameBytes.Mean():F0} B per frame outside the draw list ({capture.FrameBytes.NonZero()} of {capture.FrameBytes.Count} frames, at most {capture.FrameBytes.Max()} B), {capture.CollectBytes.Mean():F1} B collecting it"));
             report.Row($"round {round}: bare loop", FormattableString.Invariant(
@@ -139,6 +139,7 @@ internal static class DrawBench
                 LogSinks = [lines],
             });
             host.FrameSource = capture;
+            capture.UiBatchesSource = () => host.Renderer?.UiBatches ?? 0;
             GameScenes.Register(host.Register, new RideOptions { Unpaced = true, QuitWhen = () => capture.Snapshot is not null });
             exit = host.Run(GameScenes.Play);
         }
