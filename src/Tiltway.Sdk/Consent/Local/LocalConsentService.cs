@@ -113,8 +113,6 @@ public sealed class LocalConsentService : IConsentService
         });
     }
 
-    internal World Engine => _engine;
-
     // In debug mode an answer given stays; otherwise only the European Economic Area asks, and never a minor.
     private ConsentStatus StatusFor(ConsentRequest request)
     {
