@@ -7,8 +7,10 @@ public static class Scenes
     public static void RegisterAll(Action<string, SceneBuilder> register)
     {
         ArgumentNullException.ThrowIfNull(register);
-        // The music takes a moment to make: start on it now, so the first scene finds it ready or nearly.
+        // The music and the bikes' shop pictures take a moment to make: start on them now, so the first scene finds
+        // them ready or nearly.
         _ = GameSounds.PreloadAsync();
+        _ = BikePictures.PreloadAsync();
         register(StringUtility.Level, LevelScene.Build);
     }
 }
