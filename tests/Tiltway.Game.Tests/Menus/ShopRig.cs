@@ -21,7 +21,7 @@ internal sealed class ShopRig : IDisposable
 
     public ShopRig(string? fileText = null)
     {
-        Host = new HeadlessHost(input: Input);
+        Host = new HeadlessHost(new EngineOptions { InputDevice = Input });
         if (fileText is not null) File.WriteAllText(FilePath, fileText);
         Host.Load("MainMenu", _ =>
         {
