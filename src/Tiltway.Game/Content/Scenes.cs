@@ -1,3 +1,4 @@
+using Tiltway.Game.Content.Models;
 using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Game.Content;

@@ -1,3 +1,4 @@
+using Tiltway.Game.Content.Models;
 using Tiltway.Game.Menus;
 
 namespace Tiltway.Game.Content;

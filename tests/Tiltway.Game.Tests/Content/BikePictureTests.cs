@@ -1,4 +1,4 @@
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Models;
 
 namespace Tiltway.Game.Tests.Content;
 

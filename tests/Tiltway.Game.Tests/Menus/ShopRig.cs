@@ -1,4 +1,5 @@
 using Tiltway.Game.Content;
+using Tiltway.Game.Content.Models;
 using Tiltway.Game.Menus;
 
 namespace Tiltway.Game.Tests.Menus;

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>The shop's picture of each bike: the level's own model of it, rider included, drawn in code from its
 /// right-hand side, a little from the front and above, with a soft shadow under the wheels.</summary>
