@@ -12,7 +12,7 @@ namespace Tiltway.Game.Content;
 internal sealed class ShopPanelContent
 {
     /// <summary>The card the content is laid out on, in reference units (1280×720).</summary>
-    public static readonly Vector2 CardSize = new(1000f, 640f);
+    public static readonly Vector2 CardSize = new(760f, 640f);
 
     /// <summary>Where Back goes on the card (the height of its centre), below the content.</summary>
     public const float BackY = -268f;
@@ -21,8 +21,8 @@ internal sealed class ShopPanelContent
     public static readonly Vector2 PictureSize = new(BikePictures.Width / 1.5f, BikePictures.Height / 1.5f);
 
     private const float PictureY = 80f;
-    private const float ActionY = -195f;
-    private static readonly Vector2 s_actionSize = new(300f, 62f);
+    private const float ActionY = -197f;
+    private static readonly Vector2 s_actionSize = new(300f, 56f);
 
     public BikeSelectManager Select = null!;
     public BikeShopUIManager Shop = null!;
@@ -64,18 +64,18 @@ internal sealed class ShopPanelContent
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
 
         // The bike on a patch of the level's sky, the arrows either side.
-        Vector2 stageSize = PictureSize + new Vector2(40f, 20f);
+        Vector2 stageSize = PictureSize + new Vector2(28f, 20f);
         Image stage = Ui.RoundCard("Stage", card, Ui.Centre, new Vector2(0f, PictureY), stageSize, SceneLook.SkyColor, 18f);
         c.Picture = Ui.Picture("BikeImage", stage.transform, Ui.Centre, Vector2.Zero, PictureSize, Color.white);
-        float arrowX = stageSize.X * 0.5f + 64f;
+        float arrowX = stageSize.X * 0.5f + 68f;
         c.PreviousButton = Arrow("PreviousButton", card, new Vector2(-arrowX, PictureY), pointsRight: false, "Left", audio);
         c.NextButton = Arrow("NextButton", card, new Vector2(arrowX, PictureY), pointsRight: true, "Right", audio);
 
-        c.NameText = Ui.Label("BikeName", card, Ui.Centre, new Vector2(0f, -92f), new Vector2(600f, 50f), "", 40, TextAnchor.MiddleCenter,
+        c.NameText = Ui.Label("BikeName", card, Ui.Centre, new Vector2(0f, -95f), new Vector2(600f, 44f), "", 38, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
-        Image tag = Ui.RoundCard("PriceTag", card, Ui.Centre, new Vector2(0f, -140f), new Vector2(170f, 44f), new Color(0f, 0f, 0f, 0.35f), 12f);
-        Ui.Picture("CoinIcon", tag.transform, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(32f, 32f), Color.white, UiSprites.Current.Coin);
-        c.PriceText = Ui.Label("Price", tag.transform, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(100f, 40f), "0", 30,
+        Image tag = Ui.RoundCard("PriceTag", card, Ui.Centre, new Vector2(0f, -140f), new Vector2(160f, 38f), new Color(0f, 0f, 0f, 0.35f), 12f);
+        Ui.Picture("CoinIcon", tag.transform, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(28f, 28f), Color.white, UiSprites.Current.Coin);
+        c.PriceText = Ui.Label("Price", tag.transform, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(100f, 36f), "0", 27,
             TextAnchor.MiddleRight, new Color(1f, 0.84f, 0.3f), FontStyle.Bold);
         c.PriceTag = tag.gameObject;
 

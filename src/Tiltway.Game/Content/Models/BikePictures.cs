@@ -8,12 +8,13 @@ namespace Tiltway.Game.Content.Models;
 /// and shared by every engine, as the sounds are.</remarks>
 public static class BikePictures
 {
-    /// <summary>Width of a picture in texels: 1.5 texels per reference unit of the shop's 560-unit picture area, so it
+    /// <summary>Width of a picture in texels: 1.5 texels per reference unit of the shop's 352-unit picture area, so it
     /// is not stretched in a window up to 1920 pixels wide.</summary>
-    public const int Width = 840;
+    public const int Width = 528;
 
-    /// <summary>Height of a picture in texels (the picture area is 260 units high).</summary>
-    public const int Height = 390;
+    /// <summary>Height of a picture in texels (the picture area is 270 units high): about a bike's proportions seen
+    /// from the side, so each bike fills its picture.</summary>
+    public const int Height = 405;
 
     /// <summary>How far round from the side toward the front the bike is seen, and from how high, in degrees.</summary>
     public const float Yaw = 24f, Elevation = 10f;
