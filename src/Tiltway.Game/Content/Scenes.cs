@@ -10,9 +10,9 @@ public static class Scenes
     public static void RegisterAll(Action<string, SceneBuilder> register)
     {
         ArgumentNullException.ThrowIfNull(register);
-        // The music and the bikes' shop pictures take a moment to make: start on them now, so the first scene finds
-        // them ready or nearly.
-        _ = GameSounds.PreloadAsync();
+        // The effects every scene plays and the bikes' shop pictures are made ahead; each scene's music is made when that
+        // scene is first built.
+        _ = GameSounds.PrepareAsync(SoundSet.Effects);
         _ = BikePictures.PreloadAsync();
         register(StringUtility.Level, LevelScene.Build);
     }
