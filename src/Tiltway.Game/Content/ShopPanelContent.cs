@@ -1,5 +1,6 @@
 using Tiltway.Game.Content.Models;
 using Tiltway.Game.Menus;
+using Tiltway.Game.Rider;
 
 namespace Tiltway.Game.Content;
 
@@ -8,7 +9,8 @@ namespace Tiltway.Game.Content;
 /// name, the price tag, and Buy, Select or the in-use mark in one place.</summary>
 /// <remarks>Every control plays the tap, calls its operation, then refreshes the panel. The selection manager is the
 /// panel object's first component, so when the panel opens its enable hook (the automatic choice) runs before the
-/// panel's refresh shows it. The card's title and Back are the menu's.</remarks>
+/// panel's refresh shows it. The keys (<see cref="ShopKeys"/>) sit on the panel too. The card's title and Back are the
+/// menu's.</remarks>
 internal sealed class ShopPanelContent
 {
     /// <summary>The card the content is laid out on, in reference units (1280×720).</summary>
@@ -36,6 +38,7 @@ internal sealed class ShopPanelContent
     public Button BuyButton = null!;
     public Button SelectButton = null!;
     public GameObject InUseMark = null!;
+    public ShopKeys Keys = null!;
 
     /// <summary>Makes the panel's object (a rectangle without a panel component) the shop panel, and lays its content out
     /// on its card (at least <see cref="CardSize"/>). The bikes are the catalogue in browsing order, the save service's
@@ -105,7 +108,28 @@ internal sealed class ShopPanelContent
         c.SelectButton.onClick.AddListener(c.Select.SelectBikeBtn);
         foreach (Button control in (ReadOnlySpan<Button>)[c.PreviousButton, c.NextButton, c.BuyButton, c.SelectButton])
             control.onClick.AddListener(shop.UpdateUI);
+
+        c.Keys = panel.gameObject.AddComponent<ShopKeys>();
+        c.Keys.previousButton = c.PreviousButton;
+        c.Keys.nextButton = c.NextButton;
+        c.Keys.buyButton = c.BuyButton;
+        c.Keys.selectButton = c.SelectButton;
         return c;
+    }
+
+    /// <summary>Runs a bike model switch again after every purchase and choice, so a bike shown elsewhere in the scene
+    /// (the menu's, behind its panels) becomes the one just chosen.</summary>
+    public void ShowChoiceOn(BikeSwitching models)
+    {
+        ArgumentNullException.ThrowIfNull(models);
+        // The switch runs when it is enabled.
+        void Switch()
+        {
+            models.enabled = false;
+            models.enabled = true;
+        }
+        BuyButton.onClick.AddListener(Switch);
+        SelectButton.onClick.AddListener(Switch);
     }
 
     // A tall rounded button with a chevron and, under it, the key that presses it.

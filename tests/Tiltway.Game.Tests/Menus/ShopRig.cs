@@ -105,18 +105,19 @@ internal sealed class ShopRig : IDisposable
     /// <summary>A save file of members in order.</summary>
     public static string SaveFile(params string[] members) => "{\n" + string.Join(",\n", members) + "\n}\n";
 
-    /// <summary>The file that one player-data save then one bike-data save write on a fresh data folder: the wallet, the
-    /// high score 0, the choice, and the three bikes' flags given as in <see cref="Flags"/>.</summary>
-    public static string Saved(int cash, string choice, string flags)
+    /// <summary>The file that one player-data save then one bike-data save write on a fresh data folder (or over one that
+    /// held only the wallet and high score): the wallet, the high score, the choice, and the bikes' flags given as in
+    /// <see cref="Flags"/>, for this rig's bikes unless others are named.</summary>
+    public static string Saved(int cash, string choice, string flags, string[]? bikes = null, int highScore = 0)
     {
         string[] f = flags.Split(' ');
         var members = new List<string>
         {
             Member("Cash", "int", cash.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            Member("HighScore", "int", "0"),
+            Member("HighScore", "int", highScore.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             Member("BikeNameID", "string", "\"" + choice + "\""),
         };
-        string[] names = ["Starter", "Racer", "Chopper"];
+        string[] names = bikes ?? ["Starter", "Racer", "Chopper"];
         for (int i = 0; i < names.Length; i++)
         {
             members.Add(Member(names[i] + "LockStatus", "bool", f[i][0] == 'O' ? "true" : "false"));
