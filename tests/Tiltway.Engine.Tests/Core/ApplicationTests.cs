@@ -4,7 +4,8 @@ public class ApplicationTests
 {
     [Theory]
     [InlineData("https://play.example.com/store/apps/details?id=com.tiltway.game", true)]
-    [InlineData("http://example.com/a b", true)]
+    [InlineData("https://example.com/a b", true)]
+    [InlineData("http://example.com/", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("/usr/bin/xterm", false)]
     [InlineData("javascript:alert(1)", false)]
