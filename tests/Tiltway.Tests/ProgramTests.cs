@@ -11,8 +11,8 @@ public class ProgramTests
             int code = Program.Run(["--headless", "--frames", "120", "--seed", "3", "--data-dir", dir], TextWriter.Null, TextWriter.Null);
             Assert.Equal(0, code);
             string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
-            // The level asks for 60 frames per second: 120 frames are two simulated seconds.
-            Assert.Contains("[info] Headless run ended after 120 frames (2 s of simulated time).", log);
+            // The intro asks for 120 frames per second: 120 frames are one simulated second.
+            Assert.Contains("[info] Headless run ended after 120 frames (1 s of simulated time).", log);
             Assert.Contains("[info] Application quit.", log);
         }
         finally

@@ -9,6 +9,7 @@ public static class Scenes
         ArgumentNullException.ThrowIfNull(register);
         // The music takes a moment to make: start on it now, so the first scene finds it ready or nearly.
         _ = GameSounds.PreloadAsync();
+        register(IntroScene.Name, IntroScene.Build);
         register(StringUtility.Level, LevelScene.Build);
     }
 }
