@@ -1,5 +1,6 @@
 using Tiltway.Engine;
 using Tiltway.Engine.Raylib;
+using Tiltway.Game.Core;
 
 namespace Tiltway;
 
@@ -49,6 +50,17 @@ public static class Program
         return o.Headless ? RunHeadless(o, scenes, first, dataDir, seed, sinks) : RunWindow(o, scenes, first, dataDir, seed, sinks);
     }
 
+    /// <summary>The application's version string: the executable's assembly version as major.minor.build (1.0.0).</summary>
+    internal static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3) ?? new EngineOptions().Version;
+
+    // The build's settings (remote addresses, ad units, backend title): the defaults, then settings.json in the data
+    // folder, then the environment. They reach the engine before its first scene is built.
+    private static void UseGameSettings(World engine, string dataDir)
+    {
+        using World.Scope scope = engine.Enter();
+        GameSettings.Current = GameSettings.Load(Path.Combine(dataDir, GameSettings.FileName), Environment.GetEnvironmentVariable, engine.Log.Warning);
+    }
+
     private static int RunWindow(CommandLineOptions o, SceneCatalog scenes, string first, string dataDir, int seed, ILogSink[] sinks)
     {
         using var host = new RaylibHost(new RaylibHostOptions
@@ -63,7 +75,9 @@ public static class Program
             LogSinks = sinks,
             LogLevel = o.LogLevel,
             SafeAreaInsets = o.SafeArea,
+            Version = Version,
         });
+        UseGameSettings(host.Engine, dataDir);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         return host.Run(first);
     }
@@ -72,8 +86,9 @@ public static class Program
     // when there is no target), as fast as the machine goes.
     private static int RunHeadless(CommandLineOptions o, SceneCatalog scenes, string first, string dataDir, int seed, ILogSink[] sinks)
     {
-        using var host = new HeadlessHost(seed, dataDir, o.LogLevel);
+        using var host = new HeadlessHost(seed, dataDir, o.LogLevel, version: Version);
         foreach (ILogSink sink in sinks) host.Engine.Log.AddSink(sink);
+        UseGameSettings(host.Engine, dataDir);
         if (o.SafeArea != default) host.SetSafeAreaInsets(o.SafeArea);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         host.Load(first);
