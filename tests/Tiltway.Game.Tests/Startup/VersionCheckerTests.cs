@@ -15,7 +15,7 @@ public sealed class VersionCheckerTests : IDisposable
     // whose remote version file is at the given address.
     private sealed class Rig : IDisposable
     {
-        public readonly HeadlessHost Host = new(version: Version);
+        public readonly HeadlessHost Host = new(new EngineOptions { Version = Version });
         public Text? Label;
         public GameObject? Prompt;
         public VersionChecker Checker = null!;
