@@ -9,6 +9,8 @@ public static class Scenes
         ArgumentNullException.ThrowIfNull(register);
         // The music takes a moment to make: start on it now, so the first scene finds it ready or nearly.
         _ = GameSounds.PreloadAsync();
+        // The intro's pictures and sound too, while the window opens: the first scene needs them at once.
+        _ = Task.Run(static () => (IntroClip.Shared, IntroSound.Shared));
         register(IntroScene.Name, IntroScene.Build);
         register(StringUtility.Level, LevelScene.Build);
     }
