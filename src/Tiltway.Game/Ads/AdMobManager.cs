@@ -1,6 +1,6 @@
 namespace Tiltway.Game.Ads;
 
-/// <summary>The advertising manager. There is no ad SDK yet, so no advertisement is ever ready.</summary>
+/// <summary>The advertising manager. No ad SDK stands behind it, so no advertisement is ever ready.</summary>
 public sealed class AdMobManager : Singleton<AdMobManager>
 {
     /// <summary>Shows the app-open ad when one is loaded, can be shown and has not expired; none ever is yet.</summary>

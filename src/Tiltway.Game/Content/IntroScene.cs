@@ -1,3 +1,4 @@
+using Tiltway.Game.Content.Sounds;
 using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;

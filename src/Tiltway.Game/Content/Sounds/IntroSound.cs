@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 // The intro clip's sound, in stereo and as long as the clip: the bike passing from left to right (its engine
 // rising in pitch as it comes, dropping as it goes, loudest as it crosses the middle) and, as the title wipes in

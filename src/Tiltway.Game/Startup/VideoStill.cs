@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Startup;
 
 /// <summary>Shows a still picture in place of a video player's frame whenever the player shows none (once it has
 /// been disabled, say), so what was on screen stays there.</summary>
