@@ -15,14 +15,15 @@ public sealed class VersionCheckerTests : IDisposable
     // whose remote version file is at the given address.
     private sealed class Rig : IDisposable
     {
-        public readonly HeadlessHost Host = new(new EngineOptions { Version = Version });
+        public readonly HeadlessHost Host;
         public Text? Label;
         public GameObject? Prompt;
         public VersionChecker Checker = null!;
         public AudioManager Audio = null!;
 
-        public Rig(string versionUrl, bool ignore = false, bool withLabel = true, bool withPrompt = true)
+        public Rig(string versionUrl, bool ignore = false, bool withLabel = true, bool withPrompt = true, TimeSpan? timeout = null)
         {
+            Host = new HeadlessHost(new EngineOptions { Version = Version, WebRequestTimeout = timeout ?? new EngineOptions().WebRequestTimeout });
             using (Host.Enter()) GameSettings.Current = GameSettings.Default with { VersionUrl = versionUrl };
             Host.Load("Menu", _ =>
             {
@@ -110,6 +111,18 @@ public sealed class VersionCheckerTests : IDisposable
         Assert.DoesNotContain(rig.Info, m => m.StartsWith("Version", StringComparison.Ordinal));
         Assert.Empty(rig.Host.Log.Messages(LogLevel.Warning));
         Assert.Empty(rig.Host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_ends_as_a_connection_failure_after_the_clients_time_out()
+    {
+        _server.Hang("/version.txt");
+        using var rig = new Rig(_server.Url("/version.txt"), timeout: TimeSpan.FromMilliseconds(300));
+        rig.StepUntilChecked();
+        Assert.False(rig.PromptShown);
+        Assert.Contains("Request timed out", rig.Info);
+        Assert.DoesNotContain(rig.Info, m => m.StartsWith("Version", StringComparison.Ordinal));
+        rig.StepUntil(() => _server.HungUp == 1);
     }
 
     [Fact]
