@@ -31,7 +31,7 @@ public class ProgramTests
         try
         {
             var err = new StringWriter();
-            // The road logs information lines from its first frames.
+            // The road, whose spawn lines are information lines.
             string[] args = ["--headless", "--frames", "600", "--seed", "3", "--data-dir", dir, "--scene", "Level"];
             Assert.Equal(0, Program.Run(level is null ? args : [.. args, "--log-level", level], TextWriter.Null, err));
             string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
