@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tiltway.Game.Content;
 using Tiltway.Game.Startup;
 
@@ -56,20 +55,10 @@ public sealed class VersionCheckerTests : IDisposable
             get { using (Host.Enter()) return Application.targetFrameRate; }
         }
 
-        // The answer comes from a worker thread through the main-thread queue: wait for it to be queued, then step,
-        // until every check has handled its answer.
+        // Until every check has handled its answer.
         public void StepUntilChecked() => StepUntil(() => Checker.RequestsInFlight == 0);
 
-        public void StepUntil(Func<bool> done)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!done())
-            {
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "no answer was handled");
-                SpinWait.SpinUntil(() => Host.Engine.MainThread.Pending > 0, 20);
-                Host.Step();
-            }
-        }
+        public void StepUntil(Func<bool> done) => VersionServer.StepUntil(Host, done);
 
         public void Dispose() => Host.Dispose();
     }

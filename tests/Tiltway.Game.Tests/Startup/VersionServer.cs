@@ -97,5 +97,18 @@ internal sealed class VersionServer : IDisposable
         }
     }
 
+    /// <summary>Steps frames until a condition holds. An answer comes from a worker thread through the main-thread queue:
+    /// between frames this waits (a little) for something to be queued rather than racing ahead of it.</summary>
+    public static void StepUntil(HeadlessHost host, Func<bool> done, float dt = 1f / 60f)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "no answer was handled");
+            SpinWait.SpinUntil(() => host.Engine.MainThread.Pending > 0, 20);
+            host.Step(dt);
+        }
+    }
+
     public void Dispose() => _listener.Stop();
 }
