@@ -72,7 +72,7 @@ public static class Program
 
     // The build's settings (remote addresses, ad units, backend title): the defaults, then settings.json in the data
     // folder, then the environment. They reach the engine before its first scene is built.
-    private static void UseGameSettings(World engine, string dataDir)
+    internal static void UseGameSettings(World engine, string dataDir)
     {
         using World.Scope scope = engine.Enter();
         GameSettings.Current = GameSettings.Load(Path.Combine(dataDir, GameSettings.FileName), Environment.GetEnvironmentVariable, engine.Log.Warning);

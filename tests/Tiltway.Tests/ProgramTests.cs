@@ -47,6 +47,31 @@ public class ProgramTests
     }
 
     [Fact]
+    public void The_engine_gets_the_assembly_version_and_the_build_settings_from_the_data_folders_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"VersionUrl\": \"https://versions.example.com/tiltway.txt\", \"StoreHost\": 7}");
+            var sink = new CapturingSink();
+            using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), new Program.DataFolderState(dir), 3, [sink]);
+            Program.UseGameSettings(host.Engine, dir);
+            using (host.Enter())
+            {
+                Assert.Equal("1.0.0", Application.version);
+                Assert.Equal("https://versions.example.com/tiltway.txt", Tiltway.Game.Core.GameSettings.Current.VersionUrl);
+                Assert.Equal(Tiltway.Game.Core.GameSettings.Default.StoreHost, Tiltway.Game.Core.GameSettings.Current.StoreHost);
+            }
+            Assert.Equal(1, sink.Count(LogLevel.Warning, "\"StoreHost\" is not a string"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_executables_headless_run_keeps_no_log_lines_in_memory()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
