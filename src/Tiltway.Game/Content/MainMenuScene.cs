@@ -52,7 +52,7 @@ public static class MainMenuScene
         // The version check: the build label and the update prompt are wired in once the canvas has them.
         VersionChecker versions = new GameObject("VersionChecker").AddComponent<VersionChecker>();
 
-        BuildBackdrop(assets);
+        BikeSwitching backdropBike = BuildBackdrop(assets);
 
         // The panel manager, then its panels under it in sibling order; the main menu panel is the first and the only
         // one open.
@@ -74,6 +74,7 @@ public static class MainMenuScene
         var kit = new MenuKit(panels, audio, leaderboard, versions, assets, requests);
         MainMenuPanels.All built = MainMenuPanels.Build(kit);
         versions.UpdatePrompt = built.Update.gameObject;
+        built.Shop.ShowChoiceOn(backdropBike); // the bike behind the menu is the one chosen in the shop
 
         // Which listener opens and which closes is the scene's wiring: one channel each.
         var listeners = new GameObject("PanelRequests");
@@ -93,8 +94,9 @@ public static class MainMenuScene
         assets.LoadSounds(SoundSet.Menu);
     }
 
-    // The camera (with the scene's ear), two road tiles and the selected bike standing in its lane.
-    private static void BuildBackdrop(GameAssets assets)
+    // The camera (with the scene's ear), two road tiles and the selected bike standing in its lane; returns the bike's
+    // model switch.
+    private static BikeSwitching BuildBackdrop(GameAssets assets)
     {
         var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         go.transform.position = CameraPosition;
@@ -123,5 +125,6 @@ public static class MainMenuScene
             info.bikeInfoSO = assets[rig.Bikes[i].Kind];
             switching.bikeInfos.Add(info);
         }
+        return switching;
     }
 }

@@ -27,10 +27,11 @@ internal sealed class LevelDriver : IDisposable
 
     private float _goal;
 
-    /// <summary>The game's scene list on a headless host, opened on the level or, given its name, on another scene.</summary>
-    public LevelDriver(int seed, string? firstScene = null)
+    /// <summary>The game's scene list on a headless host, opened on the level or, given its name, on another scene; on a
+    /// fresh temporary data folder unless given one.</summary>
+    public LevelDriver(int seed, string? firstScene = null, string? dataPath = null)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = seed });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = dataPath });
         // The menu's version check asks loopback, where nothing listens, so no test reaches out of the machine.
         using (Host.Enter()) GameSettings.Current = GameSettings.Default with { VersionUrl = "http://127.0.0.1:9/version.txt" };
         Scenes.RegisterAll(Host.Register);
