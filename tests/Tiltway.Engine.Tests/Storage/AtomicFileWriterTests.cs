@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Engine.Tests.Storage;
 
@@ -222,28 +223,5 @@ public sealed class AtomicFileWriterTests : IDisposable
         }
 
         public bool Flush(byte[] path) => false;
-    }
-}
-
-/// <summary>The system's replacer (or the runtime's way where there is none), with the paths it flushed, from any thread.</summary>
-internal sealed class RecordingReplacer(bool failFlush = false) : IFileReplacer
-{
-    private readonly IFileReplacer? _inner = LibcFileReplacer.ForThisSystem;
-    private readonly List<string> _flushed = new();
-
-    public byte[]? EncodePath(string path) => _inner is null ? System.Text.Encoding.UTF8.GetBytes(path + "\0") : _inner.EncodePath(path);
-
-    public FileReplacement Replace(byte[] temporary, byte[] target, ReadOnlySpan<byte> bytes, bool reuse) =>
-        _inner?.Replace(temporary, target, bytes, reuse) ?? FileReplacement.Failed;
-
-    public bool Flush(byte[] path)
-    {
-        lock (_flushed) _flushed.Add(System.Text.Encoding.UTF8.GetString(path.AsSpan(0, path.Length - 1)));
-        return !failFlush && (_inner?.Flush(path) ?? true);
-    }
-
-    public string[] Flushed()
-    {
-        lock (_flushed) return [.. _flushed];
     }
 }
