@@ -12,6 +12,7 @@ public static class Program
           micro      BenchmarkDotNet: one headless frame, the frame's draw list, mixing a sound buffer
           tweens     time per tween per frame
           audio      sound made in code, and mixing
+          saves      one save's cost to the main thread, headless (--gap-ms, --bursts, --data DIR) or in the window (--window, under xvfb-run)
         """;
 
     public static int Main(string[] args)
@@ -29,6 +30,7 @@ public static class Program
             case "startup-child": return StartupBench.Child(rest);
             case "startup-bare-child": return StartupBench.BareChild();
             case "memory": return MemoryBench.Run(rest);
+            case "saves": return SaveBench.Run(rest);
             default:
                 Console.WriteLine(Usage);
                 return args.Length == 0 ? 0 : 2;

@@ -28,6 +28,12 @@ public sealed class RecordingReplacer(bool failFlush = false) : IFileReplacer
         return !failFlush && (_inner?.Flush(path) ?? true);
     }
 
+    /// <inheritdoc/>
+    public bool Truncate(byte[] path) => _inner?.Truncate(path) ?? false;
+
+    /// <inheritdoc/>
+    public bool Remove(byte[] path) => _inner?.Remove(path) ?? false;
+
     /// <summary>The paths flushed so far, in order.</summary>
     public string[] Flushed()
     {

@@ -1,7 +1,7 @@
 namespace Tiltway.Engine;
 
 /// <summary>The operating system's calls behind an atomic file write (see <see cref="AtomicFileWriter"/>), made directly so that a write allocates nothing.</summary>
-/// <remarks>The engine's default is the C library on Linux (<see cref="EngineOptions.FileReplacer"/>); where there is none, or it fails, the writer uses the runtime's file API, which reports the failure. Replace is called from the writer's thread, Flush from the background flusher too.</remarks>
+/// <remarks>The engine's default is the C library on Linux (<see cref="EngineOptions.FileReplacer"/>); where there is none, or it fails, the writer uses the runtime's file API, which reports the failure. Replace is called from the writer's thread; Flush, Truncate and Remove also from the background flusher.</remarks>
 public interface IFileReplacer
 {
     /// <summary>A path in the form <see cref="Replace"/> takes, worked out once per file; null when this path cannot be written directly.</summary>
@@ -13,4 +13,10 @@ public interface IFileReplacer
 
     /// <summary>Flushes the file or folder at the path to disk (fsync); true when done, or when nothing is there.</summary>
     bool Flush(byte[] path);
+
+    /// <summary>Empties the regular file at the path, keeping it (and its inode) for a later Replace with reuse; false when there is none, or it is not a regular file (never through a link).</summary>
+    bool Truncate(byte[] path);
+
+    /// <summary>Removes the name at the path (never what a link points to); true when it is gone, or was not there.</summary>
+    bool Remove(byte[] path);
 }

@@ -17,7 +17,7 @@ internal sealed class LibcFileReplacer : IFileReplacer
     private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000;
     private static readonly byte[] s_emptyPath = [0];
 
-    private readonly int _create, _reopen;
+    private readonly int _create, _reopen, _empty;
     private volatile bool _available = true, _exchange = true, _startWrite = true;
 
     private LibcFileReplacer(int noFollow)
@@ -25,6 +25,7 @@ internal sealed class LibcFileReplacer : IFileReplacer
         _create = O_WRONLY | O_CREAT | O_EXCL | noFollow | O_CLOEXEC;
         // Non-blocking so that a FIFO planted at the name fails at once instead of waiting for a reader.
         _reopen = O_WRONLY | O_TRUNC | O_NONBLOCK | noFollow | O_CLOEXEC;
+        _empty = O_WRONLY | O_NONBLOCK | noFollow | O_CLOEXEC;   // truncated only once known to be a regular file
     }
 
     /// <summary>The C library's way on Linux; null elsewhere.</summary>
@@ -73,6 +74,36 @@ internal sealed class LibcFileReplacer : IFileReplacer
             if (fd < 0) return Marshal.GetLastPInvokeError() == ENOENT;
             bool ok = Native.fsync(fd) == 0;
             return Native.close(fd) == 0 && ok;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _available = false;
+            return false;
+        }
+    }
+
+    public bool Truncate(byte[] path)
+    {
+        if (!_available) return false;
+        try
+        {
+            int fd = Native.open(path, _empty, 0);
+            if (fd < 0) return false;
+            bool ok = TypeOf(fd, s_emptyPath, AT_EMPTY_PATH) == S_IFREG && Native.ftruncate(fd, 0) == 0;
+            return Native.close(fd) == 0 && ok;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _available = false;
+            return false;
+        }
+    }
+
+    public bool Remove(byte[] path)
+    {
+        try
+        {
+            return Native.unlink(path) == 0 || Marshal.GetLastPInvokeError() == ENOENT;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -186,7 +217,8 @@ internal sealed class LibcFileReplacer : IFileReplacer
         [DllImport("libc", EntryPoint = "close")] public static extern int close(int fd);
         [DllImport("libc", EntryPoint = "rename")] public static extern int rename(byte[] from, byte[] to);
         [DllImport("libc", EntryPoint = "renameat2")] public static extern int renameat2(int fromDir, byte[] from, int toDir, byte[] to, uint flags);
-        [DllImport("libc", EntryPoint = "unlink")] public static extern int unlink(byte[] path);
+        [DllImport("libc", EntryPoint = "unlink", SetLastError = true)] public static extern int unlink(byte[] path);
+        [DllImport("libc", EntryPoint = "ftruncate64")] public static extern int ftruncate(int fd, long length);   // 64-bit lengths on every architecture
         [DllImport("libc", EntryPoint = "statx")] public static extern int statx(int dirfd, byte[] path, int flags, uint mask, ref byte buffer);
     }
 }

@@ -7,14 +7,16 @@ namespace Tiltway.Engine;
 /// A write puts the bytes in a temporary file next to the file and moves it over the file before it
 /// returns, so the file under its own name is always a whole version, old or new: a reader, or a process
 /// killed at any moment, never sees a part. The flush to disk (the file and its folder) is made by a
-/// background thread <see cref="BackgroundFlusher.Delay"/> after the first write since the last flush,
-/// or at <see cref="Flush"/>: a power cut can lose the writes of that last moment, never the whole file.
-/// The temporary names (".name.8 hex digits.tmp") are chosen when the writer is made and are unique to it,
-/// so a second copy of the game saving to the same folder never writes into them. Where the file system
-/// can exchange two names, the old file stays under a temporary name as a spare, and a later write puts its
-/// bytes into that same file (same inode) once the flush has made sure the disk no longer names it as
-/// the file; until then a write makes a new one. A temporary file is only ever reopened if it is a regular
-/// file, never through a link. Write and Close are for one thread at a time; Flush for any.
+/// background thread at most <see cref="BackgroundFlusher.Delay"/> after the first write since the last
+/// flush, or at <see cref="Flush"/>: a power cut can lose the writes of that last moment, never the whole
+/// file. The temporary names (".name.8 hex digits.tmp") are chosen when the writer is made and are its
+/// own, so a second copy of the game saving to the same folder never writes into them.
+/// Where the file system can exchange two names, the old file stays under the temporary name as a spare.
+/// Once a flush has made sure the disk no longer names it as the file, the flusher empties it (freeing its
+/// blocks off the writing thread) and a later write puts its bytes into that same inode; until then a
+/// write takes another name, and only with all of them waiting does it make a file anew in the place of
+/// the oldest. A temporary file is only ever reopened if it is a regular file, never through a link.
+/// Write and Close are for one thread at a time; Flush for any.
 /// Where the platform can (<see cref="IFileReplacer"/>: the C library on Linux), the write goes straight
 /// through the operating system with the paths encoded once, so a write allocates nothing (the runtime's
 /// file handle is an object per open, and the game saves at every coin); if any step of that fails, the
@@ -22,8 +24,14 @@ namespace Tiltway.Engine;
 /// </remarks>
 public sealed class AtomicFileWriter
 {
-    // Enough for the game's largest burst between two flushes in play (an overtake saves three keys).
+    // Emptied spares kept between flushes: the game's largest burst in play (an overtake saves three keys).
     internal const int Spares = 3;
+    // Names for the old files written over between two flushes; past them a write frees blocks itself.
+    internal const int Slots = 8;
+
+    // What is under a slot's name: nothing of ours, an emptied spare to write into, an old file the disk
+    // may still name as the file (until a flush covers the write that moved it off), or the flusher at work.
+    private const int Empty = 0, Ready = 1, Held = 2, Busy = 3;
 
     // The first four of the eight hex digits of every temporary name this process makes; the other four
     // count. A store starting beside a live writer of the same process (two engines, tests) leaves its
@@ -32,13 +40,15 @@ public sealed class AtomicFileWriter
     private static int s_names;
 
     private readonly string _directory;
-    private readonly string[] _spares = new string[Spares];
+    // The slots' names, and one more for a write that finds every slot taken; that one is never emptied.
+    private readonly string[] _spares = new string[Slots + 1];
     private readonly IFileReplacer? _replacer;
     private readonly byte[]? _pathEncoded, _directoryEncoded;
-    private readonly byte[]?[] _sparesEncoded = new byte[]?[Spares];
-    // For each spare: the write that moved the file now under its name off the file's name; -1 when
-    // nothing of this writer's is there.
-    private readonly long[] _left = [-1, -1, -1];
+    private readonly byte[]?[] _sparesEncoded = new byte[]?[Slots + 1];
+    // Per slot: its state (the writing thread moves Empty and Ready ones, the flusher Held ones), and
+    // for a Held one the write that moved its file off the file's name.
+    private readonly int[] _state = new int[Slots];
+    private readonly long[] _left = new long[Slots];
     private readonly object _flushLock = new();
     // Writes made (by the writing thread) and writes known to be on disk (by whoever flushed).
     private long _written, _durable;
@@ -58,7 +68,7 @@ public sealed class AtomicFileWriter
         string name = System.IO.Path.GetFileName(Path);
         if (name.Length == 0) throw new ArgumentException($"{path} names a folder, not a file.", nameof(path));
         _directory = System.IO.Path.GetDirectoryName(Path)!;
-        for (int i = 0; i < Spares; i++)
+        for (int i = 0; i <= Slots; i++)
         {
             int n = Interlocked.Increment(ref s_names) & 0xFFFF;
             _spares[i] = System.IO.Path.Combine(_directory, "." + name + "." + ProcessMark + n.ToString("x4", System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
@@ -67,7 +77,7 @@ public sealed class AtomicFileWriter
         _pathEncoded = replacer.EncodePath(Path);
         _directoryEncoded = replacer.EncodePath(_directory);
         bool direct = _pathEncoded is not null && _directoryEncoded is not null;
-        for (int i = 0; i < Spares && direct; i++) direct = (_sparesEncoded[i] = replacer.EncodePath(_spares[i])) is not null;
+        for (int i = 0; i <= Slots && direct; i++) direct = (_sparesEncoded[i] = replacer.EncodePath(_spares[i])) is not null;
         if (direct) _replacer = replacer;
     }
 
@@ -78,8 +88,8 @@ public sealed class AtomicFileWriter
 
     internal string SparePath(int i) => _spares[i];
 
-    // Set and cleared under the background flusher's lock.
-    internal bool Queued { get; set; }
+    // When the background flusher is due to flush this writer; 0 when it is not waiting. Under the flusher's lock.
+    internal long FlushDue { get; set; }
 
     /// <summary>The message of a background flush that failed since the last call, or null; the flush is tried again at the next write.</summary>
     public string? TakeFlushError()
@@ -97,13 +107,19 @@ public sealed class AtomicFileWriter
     public void Write(ReadOnlySpan<byte> bytes)
     {
         long write = _written + 1;
+        // The slot picked is the writing thread's until it is Held again (Empty meanwhile: whatever happens
+        // next, the replacer or the runtime's way leaves nothing of ours there, or a new spare).
         int spare = PickSpare(out bool reuse);
-        _left[spare] = -1;   // whatever happens next, the replacer or the runtime's way leaves nothing of ours there, or a new spare
         FileReplacement done = _replacer?.Replace(_sparesEncoded[spare]!, _pathEncoded!, bytes, reuse) ?? FileReplacement.Failed;
         if (done == FileReplacement.Failed) WriteTheRuntimeWay(_spares[spare], bytes);
-        else if (done == FileReplacement.Exchanged) _left[spare] = write;
+        else if (done == FileReplacement.Exchanged && spare < Slots)
+        {
+            _left[spare] = write;
+            Volatile.Write(ref _state[spare], Held);
+        }
         Volatile.Write(ref _written, write);
-        BackgroundFlusher.Enqueue(this);
+        // Running out of names for old files: the flush that frees them is wanted now.
+        BackgroundFlusher.Enqueue(this, now: Free() < Spares);
     }
 
     /// <summary>Flushes what has been written to disk, the file and its folder, before returning (from any thread); nothing when it is all there. Throws on failure, also for a background flush that failed since.</summary>
@@ -122,17 +138,20 @@ public sealed class AtomicFileWriter
     /// <summary>Flushes (see Flush), then removes the spare temporary files the writer keeps; a later write makes them again.</summary>
     public void Close()
     {
-        try
+        lock (_flushLock)
         {
-            Flush();
-        }
-        finally
-        {
-            for (int i = 0; i < Spares; i++)
+            try
             {
-                _left[i] = -1;
-                try { File.Delete(_spares[i]); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                Flush();
+            }
+            finally
+            {
+                for (int i = 0; i <= Slots; i++)
+                {
+                    if (i < Slots) _state[i] = Empty;
+                    try { File.Delete(_spares[i]); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
             }
         }
     }
@@ -180,7 +199,8 @@ public sealed class AtomicFileWriter
     }
 
     // Under the flush lock. The file is opened after the count was read, so what is flushed is at least
-    // that write; then the folder, so the disk names that file as the file.
+    // that write; then the folder, so the disk names that file as the file. Then the old files that the
+    // disk can no longer name as the file are emptied for reuse, or removed past the spares kept.
     private void FlushNow(long written)
     {
         if (_replacer is not null)
@@ -198,33 +218,57 @@ public sealed class AtomicFileWriter
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { }
         }
         Volatile.Write(ref _durable, written);
+        if (_replacer is not null) Recycle(written);
     }
 
-    // A spare whose file the disk can no longer name as the file (moved off it before the last flush)
-    // is written in place; else an unused name, or the spare moved off longest ago, made anew.
+    private void Recycle(long durable)
+    {
+        int ready = 0;
+        for (int i = 0; i < Slots; i++) if (Volatile.Read(ref _state[i]) == Ready) ready++;
+        for (int i = 0; i < Slots; i++)
+        {
+            if (Volatile.Read(ref _state[i]) != Held || _left[i] > durable) continue;
+            if (Interlocked.CompareExchange(ref _state[i], Busy, Held) != Held) continue;   // taken back by the writing thread
+            bool kept = ready < Spares && _replacer!.Truncate(_sparesEncoded[i]!);
+            if (kept) ready++;
+            else _ = _replacer!.Remove(_sparesEncoded[i]!);
+            Volatile.Write(ref _state[i], kept ? Ready : Empty);
+        }
+    }
+
+    // An emptied spare is written in place; else an unused name; else, every name holding an old file the
+    // disk may still need, the one held longest is taken back from the flusher and made anew (its blocks
+    // freed here); else the extra name.
     private int PickSpare(out bool reuse)
     {
-        long durable = Volatile.Read(ref _durable);
+        reuse = false;
         int free = -1, oldest = -1;
-        for (int i = 0; i < Spares; i++)
+        for (int i = 0; i < Slots; i++)
         {
-            long left = _left[i];
-            if (left < 0)
-            {
-                if (free < 0) free = i;
-            }
-            else if (left <= durable)
+            int state = Volatile.Read(ref _state[i]);
+            if (state == Ready)
             {
                 reuse = true;
+                _state[i] = Empty;
                 return i;
             }
-            else if (oldest < 0 || left < _left[oldest])
-            {
-                oldest = i;
-            }
+            if (state == Empty && free < 0) free = i;
+            else if (state == Held && (oldest < 0 || _left[i] < _left[oldest])) oldest = i;
         }
-        reuse = false;
-        return free >= 0 ? free : oldest;
+        if (free >= 0) return free;
+        if (oldest >= 0 && Interlocked.CompareExchange(ref _state[oldest], Empty, Held) == Held) return oldest;
+        return Slots;
+    }
+
+    private int Free()
+    {
+        int n = 0;
+        for (int i = 0; i < Slots; i++)
+        {
+            int state = Volatile.Read(ref _state[i]);
+            if (state is Empty or Ready) n++;
+        }
+        return n;
     }
 
     private void WriteTheRuntimeWay(string temporary, ReadOnlySpan<byte> bytes)

@@ -3,32 +3,35 @@ using System.Diagnostics;
 namespace Tiltway.Engine;
 
 // One worker thread for the process that flushes written files to disk off the main thread. A writer
-// joins the queue at its first write since its last flush and is flushed Delay later, so a burst of saves
-// (an overtake writes three keys) costs one flush, and a power cut loses at most that much.
+// joins at its first write since its last flush and is flushed Delay later, so a burst of saves (an
+// overtake writes three keys) costs one flush and a power cut loses at most that much; a writer running
+// out of spare files asks for its flush at once.
 internal static class BackgroundFlusher
 {
-    /// <summary>How long after a write its file is flushed.</summary>
+    /// <summary>How long after a write its file is flushed, at the latest.</summary>
     public static readonly TimeSpan Delay = TimeSpan.FromMilliseconds(250);
 
+    private static readonly long s_delayTicks = (long)(Delay.TotalSeconds * Stopwatch.Frequency);
     private static readonly object s_lock = new();
-    // Writers in the order they joined, each with its due time; all wait the same delay, so the first is due first.
-    private static readonly Queue<(AtomicFileWriter Writer, long Due)> s_queue = new();
+    // Writers waiting for their flush; each keeps its due time (FlushDue, under the lock).
+    private static readonly List<AtomicFileWriter> s_waiting = new();
     private static Thread? s_thread;
 
-    // Main thread: allocates nothing once the queue has grown and the worker runs.
-    public static void Enqueue(AtomicFileWriter writer)
+    // Main thread: allocates nothing once the list has grown and the worker runs.
+    public static void Enqueue(AtomicFileWriter writer, bool now)
     {
         lock (s_lock)
         {
-            if (writer.Queued) return;
-            writer.Queued = true;
-            s_queue.Enqueue((writer, Stopwatch.GetTimestamp() + (long)(Delay.TotalSeconds * Stopwatch.Frequency)));
+            long due = now ? Stopwatch.GetTimestamp() : Stopwatch.GetTimestamp() + s_delayTicks;
+            if (writer.FlushDue == 0) s_waiting.Add(writer);
+            else if (due >= writer.FlushDue) return;
+            writer.FlushDue = due;
             if (s_thread is null)
             {
                 s_thread = new Thread(Run) { IsBackground = true, Name = "Tiltway file flusher" };
                 s_thread.Start();
             }
-            else if (s_queue.Count == 1)
+            else
             {
                 Monitor.Pulse(s_lock);
             }
@@ -39,22 +42,31 @@ internal static class BackgroundFlusher
     {
         while (true)
         {
-            AtomicFileWriter writer;
+            AtomicFileWriter? writer = null;
             lock (s_lock)
             {
-                while (s_queue.Count == 0) Monitor.Wait(s_lock);
-                (writer, long due) = s_queue.Peek();
-                long wait = due - Stopwatch.GetTimestamp();
-                if (wait > 0)
+                long first = long.MaxValue;
+                int at = -1;
+                for (int i = 0; i < s_waiting.Count; i++)
                 {
-                    Monitor.Wait(s_lock, TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency));
-                    continue;
+                    if (s_waiting[i].FlushDue < first)
+                    {
+                        first = s_waiting[i].FlushDue;
+                        at = i;
+                    }
                 }
-                s_queue.Dequeue();
-                // Cleared before the flush: a write during it joins again and is flushed after it.
-                writer.Queued = false;
+                long wait = at < 0 ? -1 : first - Stopwatch.GetTimestamp();
+                if (at < 0) Monitor.Wait(s_lock);
+                else if (wait > 0) Monitor.Wait(s_lock, TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency));
+                else
+                {
+                    writer = s_waiting[at];
+                    s_waiting.RemoveAt(at);
+                    // Cleared before the flush: a write during it joins again and is flushed after it.
+                    writer.FlushDue = 0;
+                }
             }
-            writer.FlushInBackground();
+            writer?.FlushInBackground();
         }
     }
 }

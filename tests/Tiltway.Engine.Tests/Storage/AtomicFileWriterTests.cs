@@ -68,7 +68,7 @@ public sealed class AtomicFileWriterTests : IDisposable
         writer.Write("newer"u8);
         // Flushed, the old file kept as a spare is written in place next: a link put in its stead is not.
         writer.Flush();
-        for (int i = 0; i < AtomicFileWriter.Spares; i++)
+        for (int i = 0; i <= AtomicFileWriter.Slots; i++)
         {
             string spare = writer.SparePath(i);
             if (!File.Exists(spare)) continue;
@@ -136,16 +136,19 @@ public sealed class AtomicFileWriterTests : IDisposable
         Assert.Equal(first, Inode(spare));
         Assert.NotEqual(first, Inode(file));
 
-        writer.Flush();
-        writer.Write("4"u8);   // flushed: written into the spare's own inode
+        writer.Flush();   // and the old files emptied, to be written into
+        Assert.Equal(["", "", "3"], SortedTexts(writer, file));
+        writer.Write("4"u8);
         Assert.Equal(first, Inode(file));
         Assert.Equal("4", File.ReadAllText(file));
-        Assert.Equal(["2", "3", "4"], SortedTexts(writer, file));
+        Assert.Equal(["", "3", "4"], SortedTexts(writer, file));
 
-        // More writes between two flushes than there are spares: the longest-kept is made anew.
-        for (int i = 5; i <= 9; i++) writer.Write([(byte)('0' + i)]);
-        Assert.Equal("9", File.ReadAllText(file));
-        Assert.Equal(AtomicFileWriter.Spares, Spares(writer).Length);
+        // Many more writes than names between two flushes: the temporary files stay as many as the names.
+        for (int i = 0; i < 3 * AtomicFileWriter.Slots; i++) writer.Write([(byte)('a' + i)]);
+        Assert.Equal([(byte)('a' + 3 * AtomicFileWriter.Slots - 1)], File.ReadAllBytes(file));
+        Assert.InRange(Spares(writer).Length, 1, AtomicFileWriter.Slots + 1);
+        writer.Close();
+        Assert.Equal([file], Directory.GetFiles(_dir));
     }
 
     [Fact]
@@ -187,7 +190,7 @@ public sealed class AtomicFileWriterTests : IDisposable
     private static string[] Spares(AtomicFileWriter writer)
     {
         var found = new List<string>();
-        for (int i = 0; i < AtomicFileWriter.Spares; i++)
+        for (int i = 0; i <= AtomicFileWriter.Slots; i++)
             if (File.Exists(writer.SparePath(i))) found.Add(writer.SparePath(i));
         return [.. found];
     }
@@ -223,5 +226,9 @@ public sealed class AtomicFileWriterTests : IDisposable
         }
 
         public bool Flush(byte[] path) => false;
+
+        public bool Truncate(byte[] path) => false;
+
+        public bool Remove(byte[] path) => false;
     }
 }

@@ -24,8 +24,8 @@ public sealed class KilledSaveTests : IDisposable
         {
             int printed = RunAndKill(TimeSpan.FromMilliseconds(20 + random.Next(400)));
             Assert.True(printed > before, $"Round {round}: the loop printed nothing new ({printed}).");
-            // What the killed process left: at most its own spares, those of the one before gone at its start.
-            Assert.InRange(Directory.GetFiles(_dir, ".SaveFile.json.*.tmp").Length, 0, AtomicFileWriter.Spares);
+            // What the killed process left: at most its own temporary files, those of the one before gone at its start.
+            Assert.InRange(Directory.GetFiles(_dir, ".SaveFile.json.*.tmp").Length, 0, AtomicFileWriter.Slots + 1);
 
             var sink = new CapturingSink();
             var log = new Log(LogLevel.Info);
