@@ -11,8 +11,8 @@ public class ProgramTests
             int code = Program.Run(["--headless", "--frames", "120", "--seed", "3", "--data-dir", dir], TextWriter.Null, TextWriter.Null);
             Assert.Equal(0, code);
             string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
-            // The level asks for 60 frames per second: 120 frames are two simulated seconds.
-            Assert.Contains("[info] Headless run ended after 120 frames (2 s of simulated time).", log);
+            // The intro asks for 120 frames per second: 120 frames are one simulated second.
+            Assert.Contains("[info] Headless run ended after 120 frames (1 s of simulated time).", log);
             Assert.Contains("[info] Application quit.", log);
         }
         finally
@@ -31,13 +31,39 @@ public class ProgramTests
         try
         {
             var err = new StringWriter();
-            string[] args = ["--headless", "--frames", "600", "--seed", "3", "--data-dir", dir];
+            // The road, whose spawn lines are information lines.
+            string[] args = ["--headless", "--frames", "600", "--seed", "3", "--data-dir", dir, "--scene", "Level"];
             Assert.Equal(0, Program.Run(level is null ? args : [.. args, "--log-level", level], TextWriter.Null, err));
             string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
             Assert.Contains("[info] SpawnEnvironment", log);
             Assert.Contains("[info] Headless run ended after 600 frames", log);
             Assert.Equal(terminalInfo, err.ToString().Contains("[info] SpawnEnvironment", StringComparison.Ordinal));
             if (!terminalInfo) Assert.DoesNotContain("[info]", err.ToString());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_engine_gets_the_assembly_version_and_the_build_settings_from_the_data_folders_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"VersionUrl\": \"https://versions.example.com/tiltway.txt\", \"StoreHost\": 7}");
+            var sink = new CapturingSink();
+            using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), new Program.DataFolderState(dir), 3, [sink]);
+            Program.UseGameSettings(host.Engine, dir);
+            using (host.Enter())
+            {
+                Assert.Equal("1.0.0", Application.version);
+                Assert.Equal("https://versions.example.com/tiltway.txt", Tiltway.Game.Core.GameSettings.Current.VersionUrl);
+                Assert.Equal(Tiltway.Game.Core.GameSettings.Default.StoreHost, Tiltway.Game.Core.GameSettings.Current.StoreHost);
+            }
+            Assert.Equal(1, sink.Count(LogLevel.Warning, "\"StoreHost\" is not a string"));
         }
         finally
         {
@@ -55,7 +81,7 @@ public class ProgramTests
             using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), new Program.DataFolderState(dir), 3, [sink]);
             SceneCatalog scenes = SceneCatalog.Build();
             foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
-            host.Load(scenes.Scenes[0].Name);
+            host.Load("Level");
             host.Run(10f);
             Assert.True(sink.Count(LogLevel.Info, "SpawnEnvironment") > 0); // the lines reach the executable's sinks
             Assert.Empty(host.Log.Entries);
