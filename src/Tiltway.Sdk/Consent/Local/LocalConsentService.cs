@@ -151,6 +151,8 @@ public sealed class LocalConsentService : IConsentService
         // The answer first: a write cut short between the two leaves the status as it was, so the form comes again.
         Store(ChoiceKey, choice.ToString());
         Store(StatusKey, _status.ToString());
+        // Asked once, so on disk before the form goes rather than within the background flush's quarter second.
+        _store.Flush();
         _engine.Log.Info(choice == ConsentChoice.Consent ? "Consent form answered: consent." : "Consent form answered: do not consent.");
         form.Screen?.Dismiss();
     }
