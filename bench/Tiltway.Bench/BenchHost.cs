@@ -2,7 +2,7 @@ namespace Tiltway.Bench;
 
 // A headless engine for measuring: like HeadlessHost, but the log goes where the game's goes (its log
 // file) plus a recorder that keeps each line's frame without allocating, and mixing sound after each
-// step can be left out to see what it costs.
+// step can be left out to see what it costs. Platform screens close by themselves after their minimum time.
 internal sealed class BenchHost : IDisposable
 {
     private readonly FixedClock _clock = new();
@@ -23,6 +23,7 @@ internal sealed class BenchHost : IDisposable
             LogSinks = [_file, Lines],
             InputDevice = new ScriptedInputDevice(),
             Platform = new HeadlessPlatform(),
+            AutoDismissScreens = true,
         });
     }
 

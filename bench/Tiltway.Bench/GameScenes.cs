@@ -57,10 +57,8 @@ internal static class GameScenes
         PlayerAttributesSO attributes = GameAssets.Current.PlayerAttributes;
         if (ride.TopSpeed) attributes.MinSpeed = attributes.MaxSpeed;
         if (ride.TrafficFactor <= 1) return;
-        TrafficSpawner? spawner = null;
-        foreach (GameObject go in World.Current.Scenes.Objects)
-            if (go.GetComponent<TrafficSpawner>() is { } t) spawner = t;
-        if (spawner is null) throw new InvalidOperationException("The play scene has no traffic spawner.");
+        TrafficSpawner spawner = GameObject.Find("Traffic")?.GetComponent<TrafficSpawner>()
+            ?? throw new InvalidOperationException("The play scene has no traffic spawner.");
         keeper.Spawner = spawner;
         keeper.FirstSpawnZ = spawner.zAxisSpawnPoint;
         spawner.zAxisSpawnPoint = LevelTuning.DespawnZ + (spawner.zAxisSpawnPoint - LevelTuning.DespawnZ) * ride.TrafficFactor;
@@ -72,12 +70,8 @@ internal static class GameScenes
     public static int VehiclesOnRoad()
     {
         int n = 0;
-        IReadOnlyList<GameObject> objects = World.Current.Scenes.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            GameObject go = objects[i];
-            if (go && go.activeInHierarchy && go.GetComponent<Vehicle>() is not null) n++;
-        }
+        foreach (Vehicle v in TrafficSpawner.Instance.vehiclePool.Instances)
+            if (v && v.gameObject.activeInHierarchy) n++;
         return n;
     }
 
@@ -103,11 +97,9 @@ internal sealed class RideKeeper : Behaviour
 
     protected override void Start()
     {
-        foreach (Behaviour b in World.Current.Scenes.LiveBehaviours())
-        {
-            if (b is InputReader input) _input = input;
-            if (b is BikeFuel fuel) _fuel = fuel;
-        }
+        GameObject? bike = GameObject.FindWithTag(StringUtility.PlayerTag);
+        _input = bike?.GetComponent<InputReader>();
+        _fuel = bike?.GetComponent<BikeFuel>();
     }
 
     protected override void Update()

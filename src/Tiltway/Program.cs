@@ -69,12 +69,19 @@ public static class Program
     }
 
     // No window and no sound: simulated time moves by one frame of the target rate per step (60 fps
-    // when there is no target), as fast as the machine goes.
+    // when there is no target), as fast as the machine goes. Platform screens close by themselves after
+    // their minimum time.
     private static int RunHeadless(CommandLineOptions o, SceneCatalog scenes, string first, string dataDir, int seed, ILogSink[] sinks)
     {
-        using var host = new HeadlessHost(seed, dataDir, o.LogLevel);
-        foreach (ILogSink sink in sinks) host.Engine.Log.AddSink(sink);
-        if (o.SafeArea != default) host.SetSafeAreaInsets(o.SafeArea);
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = seed,
+            DataPath = dataDir,
+            LogLevel = o.LogLevel,
+            LogSinks = sinks,
+            SafeAreaInsets = o.SafeArea,
+            AutoDismissScreens = true, // nobody is there to close an ad or a consent form
+        });
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         host.Load(first);
         int frames = 0;

@@ -94,7 +94,7 @@ public class RaylibSpaceTests
     public void The_renderer_projects_world_points_to_the_pixels_and_depths_the_engine_camera_gives(
         bool orthographic, float pitch, float yaw, float roll, float aspect)
     {
-        using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         Camera? cam = null;
         host.Load("S", _ =>
         {

@@ -6,7 +6,9 @@ namespace Tiltway.Engine.Raylib;
 /// <summary>Runs an engine in a native window: devices in, one drawing pass and the sound stream out, each frame paced to Application.targetFrameRate.</summary>
 /// <remarks>
 /// Per frame: window events (close, F11, resize, focus), the sound stream's refill, the engine's
-/// steps 1 to 11, then drawing (step 12) and pacing. Closing the window is Application.Quit.
+/// steps 1 to 11, then drawing (step 12) and pacing. Closing the window is Application.Quit. While the
+/// game is frozen (a platform screen, the window in the background) the engine's frame runs none of the
+/// game's steps and its mixer gives silence; an open platform screen is drawn over the game's frame, dimmed.
 /// </remarks>
 public sealed class RaylibHost : IDisposable
 {
@@ -15,13 +17,13 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInputDevice _input;
     private readonly FramePacer _pacer = new();
     private readonly FrameDrawList _drawList = new();
+    private readonly FocusTracker _focus = new();
     private FrameRenderer? _renderer;
     private AudioOutput? _audio;
     private ScreenCapture? _capture;
     private IAudioSource? _audioSource;
     private bool _windowOpen;
     private bool _fullscreen;
-    private bool _hadFocus;
     private bool _disposed;
     private double _lastSilentMix = double.NaN;
 
@@ -29,7 +31,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(RaylibHostOptions options)
     {
         _options = options;
-        _input = new RaylibInputDevice(_clock);
+        _input = new RaylibInputDevice();
         Engine = new World(new EngineOptions
         {
             Clock = _clock,
@@ -141,13 +143,9 @@ public sealed class RaylibHost : IDisposable
         ApplyFullscreen();
         Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
-        // A window that never had focus (a bare X server) has not gone to the background.
-        bool focused = Rl.IsWindowFocused();
-        if (focused) _hadFocus = true;
-        bool background = Rl.IsWindowMinimized() || (_hadFocus && !focused);
-        AppLifecycleState state = background ? AppLifecycleState.Background : AppLifecycleState.Foreground;
+        AppLifecycleState state = _focus.State(Rl.IsWindowFocused(), Rl.IsWindowMinimized());
         if (state == Engine.AppState) return;
-        Engine.Log.Info(background ? "The window went to the background." : "The window came back to the foreground.");
+        Engine.Log.Info(state == AppLifecycleState.Background ? "The window went to the background." : "The window came back to the foreground.");
         Engine.SetAppState(state);
     }
 
@@ -176,13 +174,20 @@ public sealed class RaylibHost : IDisposable
     private void Draw()
     {
         using World.Scope scope = Engine.Enter();
+        Engine.Probe?.Before(FrameStep.Draw);
         _drawList.Clear();
         if (FrameSource is { } source)
         {
             try { source.Collect(_drawList); }
             catch (Exception e) { Engine.Log.Exception(e); }
         }
+        if (Engine.Screen is { IsOpen: true } screen)
+        {
+            try { screen.AddOverlay(_drawList); }
+            catch (Exception e) { Engine.Log.Exception(e); }
+        }
         _renderer!.Draw(_drawList);
+        Engine.Probe?.After(FrameStep.Draw);
     }
 
     private bool SaveScreenshot()

@@ -4,42 +4,32 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Tiltway.Engine.Raylib;
 
-// The window's devices as the engine reads them at step 5: keyboard and gamepad feed the simulated
-// accelerometer, the mouse is the pointer (y flipped to the engine's bottom-left origin, left button
-// primary), and typed characters queue for the focused input field. Backspace and Enter are typed as
-// '\b' and '\n', the way the engine's typed text has always carried them.
+// The window's devices as the engine reads them at step 5, raw: the keys held, the gamepad's left stick
+// (the engine turns the tilt keys and the stick into the simulated tilt), the mouse as the pointer (y
+// flipped to the engine's bottom-left origin, left button primary), and typed characters queued for the
+// focused input field. Backspace and Enter are typed as '\b' and '\n', the way the engine's typed text
+// has always carried them. The desktop has no accelerometer: it reads as a phone lying face up at rest.
 internal sealed class RaylibInputDevice : IInputDevice
 {
     private const int Gamepad = 0;
 
-    private readonly IClock _clock;
-    private readonly TiltSimulator _tilt = new();
     private readonly bool[] _held = new bool[(int)KeyCode.Count];
     private readonly StringBuilder _typed = new();
-    private double _lastPoll = double.NaN;
 
-    public RaylibInputDevice(IClock clock) => _clock = clock;
-
-    public Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
+    public Vector3 Acceleration => new(0f, 0f, -1f);
+    public Vector2 Stick { get; private set; }
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
 
     public void Poll()
     {
-        double now = _clock.Now;
-        float dt = double.IsNaN(_lastPoll) ? 0f : (float)Math.Clamp(now - _lastPoll, 0.0, 1.0 / 3.0);
-        _lastPoll = now;
-
         for (int k = 1; k < (int)KeyCode.Count; k++)
             _held[k] = Rl.IsKeyDown(KeyMap.ToRaylib((KeyCode)k));
 
-        int keys = 0;
-        if (_held[(int)KeyCode.A] || _held[(int)KeyCode.LeftArrow]) keys -= 1;
-        if (_held[(int)KeyCode.D] || _held[(int)KeyCode.RightArrow]) keys += 1;
-        float stick = Rl.IsGamepadAvailable(Gamepad) ? Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX) : 0f;
-        float x = _tilt.Step(dt, keys, stick);
-        // A phone lying face up reads -1 g on z; tilting it sideways trades z for x.
-        Acceleration = new Vector3(x, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - x * x)));
+        // Raylib's stick y grows downwards.
+        Stick = Rl.IsGamepadAvailable(Gamepad)
+            ? new Vector2(Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
+            : Vector2.Zero;
 
         Vector2 mouse = Rl.GetMousePosition();
         PointerPosition = new Vector2(mouse.X, Rl.GetScreenHeight() - mouse.Y);

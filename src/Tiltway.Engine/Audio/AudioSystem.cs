@@ -69,7 +69,8 @@ public sealed class AudioSystem
         destination.Clear();
         int frames = destination.Length / Channels;
         if (frames == 0) return;
-        if (!Paused)
+        // While the game is frozen (a platform screen, the background) its sounds hold where they are.
+        if (!Paused && !_engine.IsFrozen)
         {
             bool sounding = false;
             for (int i = 0; i < _voices.Length; i++)

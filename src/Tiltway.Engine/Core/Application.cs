@@ -31,7 +31,7 @@ internal sealed class ApplicationState
         _engine = engine;
         Version = options.Version;
         Identifier = options.Identifier;
-        DataPath = options.DataPath;
+        DataPath = options.DataPath ?? DataFolder.Default();
     }
 
     public int TargetFrameRate = -1;

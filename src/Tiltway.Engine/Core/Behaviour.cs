@@ -2,22 +2,10 @@ using System.Reflection;
 
 namespace Tiltway.Engine;
 
-// The engine's frame, in order (the contract every component relies on):
-//  1. Time: unscaled delta = real elapsed, clamped to [0, 1/3 s]; delta = unscaled x time scale.
-//  2. A scene change asked for in an earlier frame takes effect (old objects disabled and destroyed,
-//     new scene built and woken).
-//  3. Start for components that have not started (and are active and enabled).
-//  4. Fixed steps (0.02 s, as many as the accumulated game time holds): FixedUpdate, then contacts.
-//  5. Input: devices sampled; the UI event system and collider presses dispatch pointer events.
-//  6. Update.
-//  7. Routines resume (next-frame, game-time, real-time, wait-until waits, awaited delays); delayed calls by name.
-//  8. Tweens and tween delayed calls advance; completions run.
-//  9. LateUpdate.
-// 10. Main-thread queue (work handed back from other threads).
-// 11. Deferred destruction.
-// 12. Draw (skipped headless), then pace the frame.
-// Lists are never mutated while walked: additions made during a pass join at the next pass,
-// removals blank their slot at once and are compacted afterwards.
+// The frame's steps and their order (the contract every component relies on) are written once, in
+// FrameStep (Core/FrameStep.cs): time, scene load, Start, fixed steps, input, Update, routines, tweens,
+// LateUpdate, main-thread queue, destruction, draw. Lists are never mutated while walked: additions
+// made during a pass join at the next pass, removals blank their slot at once and are compacted afterwards.
 
 /// <summary>A component with an enabled flag and hooks. Override a hook to receive it; idle hooks cost nothing.</summary>
 public abstract class Behaviour : Component

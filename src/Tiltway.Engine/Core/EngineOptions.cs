@@ -1,14 +1,14 @@
 namespace Tiltway.Engine;
 
 /// <summary>What an engine is made with.</summary>
-public sealed class EngineOptions
+public sealed record EngineOptions
 {
     /// <summary>Source of real time; the headless host gives a fixed clock.</summary>
     public IClock Clock { get; init; } = new StopwatchClock();
-    /// <summary>Seed of the engine's random generator.</summary>
-    public int Seed { get; init; } = Environment.TickCount;
-    /// <summary>Where the save file, preferences, device id and log live.</summary>
-    public string DataPath { get; init; } = DataFolder.Default();
+    /// <summary>Seed of the engine's random generator; none takes one from the clock (the headless host takes 1).</summary>
+    public int? Seed { get; init; }
+    /// <summary>Where the save file, preferences, device id and log live; none is the user's data folder (the headless host makes a temporary one).</summary>
+    public string? DataPath { get; init; }
     /// <summary>Name of the save file in the data folder (a full path is used as it is).</summary>
     public string SaveFileName { get; init; } = "SaveFile.json";
     /// <summary>Log sinks; none means nothing is written.</summary>
@@ -29,6 +29,8 @@ public sealed class EngineOptions
     public int ScreenWidth { get; init; } = 1280;
     /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>Dismisses an open platform screen by itself once its minimum time has passed: for runs nobody drives (the executable's --headless, benches). Off by default.</summary>
+    public bool AutoDismissScreens { get; init; }
     /// <summary>Pixels cut off each edge of the screen's safe area (none by default), to see safe-area fitting on the desktop.</summary>
     public SafeAreaInsets SafeAreaInsets { get; init; }
 }

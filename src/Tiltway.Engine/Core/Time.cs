@@ -34,6 +34,8 @@ internal sealed class TimeState
     public const double WakeTolerance = 1e-5;
     private readonly double _start;
     private double _lastReal;
+    // Clock time that passed while the game was frozen: cut out of every time the game sees.
+    private double _frozen;
 
     public TimeState(double now)
     {
@@ -60,12 +62,20 @@ internal sealed class TimeState
         // it must not poison the times that follow.
         double raw = double.IsFinite(now) ? now - _lastReal : 0;
         if (double.IsFinite(now) && now > _lastReal) _lastReal = now;
-        Realtime = _lastReal - _start;
+        Realtime = _lastReal - _start - _frozen;
         UnscaledDelta = Sanitize(raw);
         Delta = UnscaledDelta * TimeScale;
         UnscaledTime += UnscaledDelta;
         GameTime += Delta;
         FrameCount++;
+    }
+
+    /// <summary>A frame the game sits out (frozen): the clock's time since the last reading is not counted, so the next frame goes on where this one would have begun.</summary>
+    public void Skip(double now)
+    {
+        if (!double.IsFinite(now) || now <= _lastReal) return;
+        _frozen += now - _lastReal;
+        _lastReal = now;
     }
 
     // Fixed steps run while the next step's time has been reached by game time.

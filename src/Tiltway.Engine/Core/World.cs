@@ -1,8 +1,8 @@
 namespace Tiltway.Engine;
 
 /// <summary>One running engine: its clock, scenes, objects, hooks, routines and services. Steps one frame per Frame().</summary>
-/// <remarks>The frame order is written at the top of Behaviour.cs; Frame() below keeps it.</remarks>
-public sealed class World
+/// <remarks>The frame order is FrameStep's (Core/FrameStep.cs); Frame() below runs the steps in that order.</remarks>
+public sealed partial class World
 {
     [ThreadStatic] private static World? t_current;
 
@@ -17,17 +17,34 @@ public sealed class World
     private bool _inFrame;
     private bool _quitRequested;
     private bool _quitting;
+    private FrameStep _step;
     // Steps of other subsystems, bound once so a frame allocates nothing.
     private readonly Action _physicsStep, _physics2DStep, _inputSample, _uiPointer, _colliderPresses, _tweensAdvance, _uiLayout;
 
     /// <summary>Makes a new engine; nothing runs until Frame() is called.</summary>
-    public World(EngineOptions options)
+    public World(EngineOptions options) : this(Resolve(options), null)
     {
+    }
+
+    private static EngineOptions Resolve(EngineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options with { Seed = options.Seed ?? Environment.TickCount, DataPath = options.DataPath ?? DataFolder.Default() };
+    }
+
+    // A platform screen's world shares its owner's clock, log, input device, platform and screen.
+    private World(EngineOptions options, World? owner)
+    {
+        _owner = owner;
         Options = options;
         Clock = options.Clock;
-        Log = new Log(options.LogLevel);
-        foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
-        Random = new RandomGenerator(options.Seed);
+        if (owner is not null) Log = owner.Log;
+        else
+        {
+            Log = new Log(options.LogLevel);
+            foreach (ILogSink sink in options.LogSinks) Log.AddSink(sink);
+        }
+        Random = new RandomGenerator(options.Seed.GetValueOrDefault());
         Time = new TimeState(Clock.Now);
         MainThread = new MainThreadQueue(this);
         SyncContext = new EngineSynchronizationContext(this);
@@ -41,14 +58,14 @@ public sealed class World
             Destruction = new DestructionQueue(this);
             Physics = new PhysicsWorld(this);
             Physics2D = new Physics2DWorld(this);
-            Input = new InputSystem(this, options.InputDevice);
+            Input = new InputSystem(this, owner?.Input.Device ?? options.InputDevice);
             Tweens = new TweenRunner(this);
-            ScreenState = new ScreenState(options.ScreenWidth, options.ScreenHeight);
-            if (options.SafeAreaInsets != default) ScreenState.SetSafeAreaInsets(options.SafeAreaInsets);
+            ScreenState = owner?.ScreenState ?? new ScreenState(options.ScreenWidth, options.ScreenHeight);
+            if (owner is null && options.SafeAreaInsets != default) ScreenState.SetSafeAreaInsets(options.SafeAreaInsets);
             Render = new RenderWorld(this);
             UI = new UISystem(this);
             Audio = new AudioSystem(this);
-            Platform = options.Platform ?? new HeadlessPlatform();
+            Platform = owner?.Platform ?? options.Platform ?? new HeadlessPlatform();
             App = new ApplicationState(this, options);
             Lifecycle = new AppLifecycleHub(this);
         }
@@ -61,7 +78,7 @@ public sealed class World
         _uiLayout = UI.LateLayout;
     }
 
-    /// <summary>The options the engine was made with.</summary>
+    /// <summary>The options the engine was made with, with the seed and data folder it chose where they were not given.</summary>
     public EngineOptions Options { get; }
     /// <summary>The clock the engine reads real time from.</summary>
     public IClock Clock { get; }
@@ -95,8 +112,17 @@ public sealed class World
     /// <summary>The app's foreground/background state, as the host last reported it.</summary>
     public AppLifecycleState AppState => Lifecycle.State;
 
-    /// <summary>The host reports the window going to the background or coming back (call between frames): OnApplicationPause runs on every live behaviour, then AppLifecycle.stateChanged.</summary>
-    public void SetAppState(AppLifecycleState state) => Lifecycle.Set(state);
+    /// <summary>The host reports the window going to the background or coming back (call between frames): the game freezes in the background and goes on where it was on return; OnApplicationPause runs on every live behaviour (unless a platform screen already holds the game), then AppLifecycle.stateChanged.</summary>
+    public void SetAppState(AppLifecycleState state)
+    {
+        if (state == Lifecycle.State || HasQuit) return;
+        using Scope scope = Enter();
+        bool wasFrozen = IsFrozen;
+        Lifecycle.State = state;
+        App.Focused = state == AppLifecycleState.Foreground;
+        FreezeChanged(wasFrozen);
+        Lifecycle.RaiseChanged(state);
+    }
 
     /// <summary>True once the quit sequence has run; the host stops stepping.</summary>
     public bool HasQuit { get; private set; }
@@ -104,18 +130,28 @@ public sealed class World
     /// <summary>Number of frames stepped so far.</summary>
     public int FrameCount => Time.FrameCount;
 
-    /// <summary>Adds a scene to the scene list, or gives a listed name a new builder.</summary>
+    /// <summary>Adds a scene to the scene list, or gives a listed name a new builder; build indexes follow the order of registration.</summary>
     public void Register(string name, SceneBuilder builder)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(builder);
         using Scope scope = Enter();
         Scenes.Register(name, builder);
     }
 
-    /// <summary>Unloads the loaded scene and builds and wakes the named one at once (a host's first scene; the game asks through SceneManager).</summary>
-    public void Load(string name)
+    /// <summary>Unloads the loaded scene and builds and wakes the named one at once, between frames (a host's first scene; the game asks through SceneManager); false, with an error logged, for a name not in the list.</summary>
+    public bool Load(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_inFrame) throw new InvalidOperationException("World.Load is for hosts, between frames; inside a frame use SceneManager.LoadScene.");
         using Scope scope = Enter();
+        if (Scenes.IndexOf(name) < 0)
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it is not in the scene list.");
+            return false;
+        }
         Scenes.LoadNow(name);
+        return true;
     }
 
     /// <summary>The frame rate the game asks for (Application.targetFrameRate); 0 or less leaves the frames unpaced.</summary>
@@ -149,41 +185,79 @@ public sealed class World
     }
 
     /// <summary>Steps one frame (steps 1 to 11 of the frame order); drawing and pacing are the host's.</summary>
+    /// <remarks>While the game is frozen (IsFrozen) none of its steps runs: the time passed is cut out of its clocks, and an open platform screen's world steps in its place.</remarks>
     public void Frame()
     {
         if (HasQuit) return;
+        if (IsFrozen)
+        {
+            FrozenFrame();
+            return;
+        }
         using Scope scope = Enter();
         _inFrame = true;
         try
         {
-            Time.BeginFrame(Clock.Now);                       // 1
-            Scenes.ApplyPendingLoad();                        // 2
-            Hooks.RunStarts(this);                            // 3
-            while (Time.BeginFixedStep())                     // 4
+            BeginStep(FrameStep.Time);
+            Time.BeginFrame(Clock.Now);
+            BeginStep(FrameStep.SceneLoad);
+            Scenes.ApplyPendingLoad();
+            BeginStep(FrameStep.Start);
+            Hooks.RunStarts(this);
+            BeginStep(FrameStep.FixedSteps);
+            while (Time.BeginFixedStep())
             {
                 Hooks.FixedUpdate.Run(this, HookKind.FixedUpdate);
                 Guard(_physicsStep);
                 Guard(_physics2DStep);
             }
             Time.EndFixedSteps();
-            Guard(_inputSample);                              // 5
+            BeginStep(FrameStep.Input);
+            Guard(_inputSample);
             Guard(_uiPointer);
             Guard(_colliderPresses);
-            Hooks.Update.Run(this, HookKind.Update);          // 6
-            Routines.Advance();                               // 7
+            BeginStep(FrameStep.Update);
+            Hooks.Update.Run(this, HookKind.Update);
+            BeginStep(FrameStep.Routines);
+            Routines.Advance();
             Delays.Advance();
             Invokes.Advance();
-            Guard(_tweensAdvance);                            // 8
-            Hooks.LateUpdate.Run(this, HookKind.LateUpdate);  // 9
+            BeginStep(FrameStep.Tweens);
+            Guard(_tweensAdvance);
+            BeginStep(FrameStep.LateUpdate);
+            Hooks.LateUpdate.Run(this, HookKind.LateUpdate);
             Guard(_uiLayout);
-            MainThread.Drain();                               // 10
-            Destruction.Process();                            // 11
+            BeginStep(FrameStep.MainThreadQueue);
+            MainThread.Drain();
+            BeginStep(FrameStep.Destruction);
+            Destruction.Process();
         }
         finally
         {
+            EndSteps();
             _inFrame = false;
         }
         if (_quitRequested) RunQuit();
+        else if (_screen is { IsOpen: false }) OpenScreen(_screen);
+    }
+
+    /// <summary>Told before and after each step of Frame (set between frames); null, the default, costs nothing.</summary>
+    public IFrameProbe? Probe { get; set; }
+
+    // The probe hears After of the step under way, then Before of the next.
+    private void BeginStep(FrameStep step)
+    {
+        IFrameProbe? probe = Probe;
+        if (probe is null) return;
+        if (_step != 0) probe.After(_step);
+        _step = step;
+        probe.Before(step);
+    }
+
+    private void EndSteps()
+    {
+        if (_step != 0) Probe?.After(_step);
+        _step = 0;
     }
 
     private void Guard(Action step)
@@ -195,6 +269,12 @@ public sealed class World
     /// <summary>Asks the application to quit: at the end of this frame (or at once outside a frame) every live behaviour gets OnApplicationQuit, then everything is destroyed.</summary>
     public void Quit()
     {
+        if (_owner is not null)
+        {
+            // Quitting from a platform screen quits the application it covers.
+            _owner.Quit();
+            return;
+        }
         if (HasQuit) return;
         _quitRequested = true;
         if (!_inFrame) RunQuit();
@@ -207,14 +287,22 @@ public sealed class World
         _quitting = true;
         using Scope scope = Enter();
         _quitRequested = false;
+        DropScreen();
         List<Behaviour> live = Scenes.LiveBehaviours();
         foreach (Behaviour b in live)
             if (!b._destroyed && b._awoken) RunHook(b, HookKind.OnApplicationQuit);
+        TearDown();
+        Log.Info("Application quit.");
+    }
+
+    // Destroys everything and stops the engine, without quit hooks.
+    private void TearDown()
+    {
+        using Scope scope = Enter();
         Destruction.Process();
         Scenes.DestroyEverything();
         Destruction.Process();
         HasQuit = true;
-        Log.Info("Application quit.");
     }
 
     /// <summary>Runs one hook of one behaviour; an exception ends only that hook and is logged.</summary>

@@ -6,11 +6,12 @@ public sealed class HeadlessHost : IDisposable
     private readonly FixedClock _clock;
     private readonly string? _tempDataDir;
 
-    /// <summary>Makes a headless engine. Without a data folder a fresh temporary one is made (and removed on Dispose).</summary>
-    public HeadlessHost(int seed = 1, string? dataPath = null, LogLevel logLevel = LogLevel.Info, IInputDevice? input = null,
-        IPlatform? platform = null, bool echoLog = false, string version = "1.0", int screenWidth = 1280, int screenHeight = 720)
+    /// <summary>Makes a headless engine from the options, filling in what the host owns: its fixed clock (any clock given is not used), seed 1, a scripted input device and a recording platform unless given, and a capturing log sink before the given ones. Without a data folder a fresh temporary one is made (and removed on Dispose).</summary>
+    public HeadlessHost(EngineOptions? options = null)
     {
+        options ??= new EngineOptions();
         _clock = new FixedClock();
+        string? dataPath = options.DataPath;
         if (dataPath is null)
         {
             _tempDataDir = Path.Combine(Path.GetTempPath(), "tiltway-test-" + Guid.NewGuid().ToString("N"));
@@ -18,22 +19,16 @@ public sealed class HeadlessHost : IDisposable
             dataPath = _tempDataDir;
         }
         Log = new CapturingSink();
-        Platform = platform ?? new HeadlessPlatform();
-        Input = input ?? new ScriptedInputDevice();
-        var sinks = new List<ILogSink> { Log };
-        if (echoLog) sinks.Add(new StandardErrorSink());
-        Engine = new World(new EngineOptions
+        Platform = options.Platform ?? new HeadlessPlatform();
+        Input = options.InputDevice ?? new ScriptedInputDevice();
+        Engine = new World(options with
         {
             Clock = _clock,
-            Seed = seed,
+            Seed = options.Seed ?? 1,
             DataPath = dataPath,
-            LogSinks = sinks,
-            LogLevel = logLevel,
+            LogSinks = [Log, .. options.LogSinks],
             InputDevice = Input,
             Platform = Platform,
-            Version = version,
-            ScreenWidth = screenWidth,
-            ScreenHeight = screenHeight,
         });
     }
 
@@ -46,24 +41,16 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The input device tests drive.</summary>
     public IInputDevice Input { get; }
     /// <summary>The data folder of this engine.</summary>
-    public string DataPath => Engine.Options.DataPath;
+    public string DataPath => Engine.Options.DataPath!;
 
     /// <summary>Makes the engine current on this thread (for code outside a frame); dispose to restore.</summary>
     public World.Scope Enter() => Engine.Enter();
 
     /// <summary>Adds a scene to the scene list.</summary>
-    public void Register(string name, SceneBuilder builder)
-    {
-        using World.Scope s = Enter();
-        Engine.Scenes.Register(name, builder);
-    }
+    public void Register(string name, SceneBuilder builder) => Engine.Register(name, builder);
 
     /// <summary>Builds and wakes a scene at once, outside any frame (the first scene of a run).</summary>
-    public void Load(string name)
-    {
-        using World.Scope s = Enter();
-        Engine.Scenes.LoadNow(name);
-    }
+    public void Load(string name) => Engine.Load(name);
 
     /// <summary>Builds an ad-hoc scene from a builder at once (registers it under the name first).</summary>
     public void Load(string name, SceneBuilder builder)

@@ -23,4 +23,11 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => S.KeyUp(key);
     /// <summary>Text typed this frame.</summary>
     public static string inputString => S.TypedText;
+    /// <summary>Sets the keys that tilt the simulated accelerometer to the left and to the right, for this engine from the next frame on (none until set); the gamepad stick always tilts.</summary>
+    public static void SetTiltKeys(KeyCode[] left, KeyCode[] right)
+    {
+        ArgumentNullException.ThrowIfNull(left);
+        ArgumentNullException.ThrowIfNull(right);
+        S.SetTiltKeys(left, right);
+    }
 }

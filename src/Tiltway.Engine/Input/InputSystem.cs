@@ -8,6 +8,8 @@ internal sealed class InputSystem
     private readonly bool[] _held = new bool[(int)KeyCode.Count];
     private readonly bool[] _down = new bool[(int)KeyCode.Count];
     private readonly bool[] _up = new bool[(int)KeyCode.Count];
+    private readonly TiltSimulator _tilt = new();
+    private KeyCode[] _tiltLeft = [], _tiltRight = [];
 
     public InputSystem(World engine, IInputDevice? device)
     {
@@ -28,7 +30,6 @@ internal sealed class InputSystem
         Array.Clear(_down);
         Array.Clear(_up);
         Device.Poll();
-        Acceleration = Sanitize(Device.Acceleration);
         Vector2 p = Device.PointerPosition;
         if (float.IsFinite(p.X) && float.IsFinite(p.Y)) PointerPosition = p;
         bool held = Device.PointerHeld;
@@ -43,6 +44,40 @@ internal sealed class InputSystem
             _held[k] = h;
         }
         TypedText = Device.ConsumeTypedText();
+        Acceleration = Tilt();
+    }
+
+    /// <summary>Sets the keys that tilt the simulated accelerometer to the left and to the right (none until set).</summary>
+    public void SetTiltKeys(KeyCode[] left, KeyCode[] right)
+    {
+        _tiltLeft = (KeyCode[])left.Clone();
+        _tiltRight = (KeyCode[])right.Clone();
+    }
+
+    // The desktop's stand-in for tilting the phone: the tilt keys and the stick, through the simulation,
+    // while they tilt; the device's own accelerometer otherwise.
+    private Vector3 Tilt()
+    {
+        int keys = (AnyHeld(_tiltRight) ? 1 : 0) - (AnyHeld(_tiltLeft) ? 1 : 0);
+        float x = _tilt.Step((float)_engine.Time.UnscaledDelta, keys, Device.Stick.X);
+        if (!_tilt.Active) return Sanitize(Device.Acceleration);
+        // A phone lying face up reads -1 g on z; tilting it sideways trades z for x.
+        return new Vector3(x, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - x * x)));
+    }
+
+    private bool AnyHeld(KeyCode[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (KeyHeld(keys[i])) return true;
+        return false;
+    }
+
+    /// <summary>Takes what the device holds now as held, without a press: after a freeze, or in a platform screen's world as it opens, a key or button already down was pressed for the other world. A later release still arrives as one.</summary>
+    public void AdoptHeld()
+    {
+        if (Device.PointerHeld) PointerHeld = true;
+        for (int k = 1; k < (int)KeyCode.Count; k++)
+            if (Device.IsKeyHeld((KeyCode)k)) _held[k] = true;
     }
 
     private static Vector3 Sanitize(Vector3 v) =>

@@ -54,6 +54,8 @@ public static class LevelScene
         LevelRoad.Build(attributes, BikeModels.ColliderCenter.Z + BikeTriggerLength * 0.5f);
         BuildOvertakeVolume(attributes);
 
+        // The keyboard stands in for the phone: its tilt keys feed the engine's simulated tilt, the others press the controls.
+        Input.SetTiltKeys(KeyBindings.TiltLeft, KeyBindings.TiltRight);
         KeyboardControls keys = new GameObject("Controls").AddComponent<KeyboardControls>();
         keys.wheelieButton = canvas.WheelieButton;
         keys.brakeButton = canvas.BrakeButton.gameObject;

@@ -68,6 +68,20 @@ public class AllocationTests
         Assert.Equal(100, host.Engine.Hooks.Update.Count);
         Assert.Equal(0, AllocatedBy(() => host.Run(2f)));
         Assert.True(loopers[0].Laps > 10);
+
+        // A frame probe, told of every step, adds nothing either.
+        var probe = new CountingProbe();
+        host.Engine.Probe = probe;
+        Assert.Equal(0, AllocatedBy(() => host.Run(1f)));
+        Assert.Equal(60, probe.Befores[(int)FrameStep.Update]);
+        Assert.Equal(60, probe.Afters[(int)FrameStep.Destruction]);
+    }
+
+    private sealed class CountingProbe : IFrameProbe
+    {
+        public readonly int[] Befores = new int[16], Afters = new int[16];
+        public void Before(FrameStep step) => Befores[(int)step]++;
+        public void After(FrameStep step) => Afters[(int)step]++;
     }
 
     [Fact]

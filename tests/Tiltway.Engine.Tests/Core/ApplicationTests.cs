@@ -39,7 +39,7 @@ public class ApplicationTests
         try
         {
             string first;
-            using (var host = new HeadlessHost(dataPath: dir))
+            using (var host = new HeadlessHost(new EngineOptions { DataPath = dir }))
             using (host.Enter())
             {
                 Assert.Equal(dir, Application.persistentDataPath);
@@ -47,12 +47,12 @@ public class ApplicationTests
                 Assert.True(Guid.TryParse(first, out _));
                 Assert.Equal(first, SystemInfo.deviceUniqueIdentifier);
             }
-            using (var again = new HeadlessHost(dataPath: dir))
+            using (var again = new HeadlessHost(new EngineOptions { DataPath = dir }))
             using (again.Enter())
                 Assert.Equal(first, SystemInfo.deviceUniqueIdentifier); // kept across launches
 
             File.WriteAllText(Path.Combine(dir, "device-id"), "not-a-uuid\u0000garbage");
-            using (var broken = new HeadlessHost(dataPath: dir))
+            using (var broken = new HeadlessHost(new EngineOptions { DataPath = dir }))
             using (broken.Enter())
             {
                 string replaced = SystemInfo.deviceUniqueIdentifier;

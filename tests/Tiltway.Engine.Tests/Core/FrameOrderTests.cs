@@ -62,4 +62,33 @@ public class FrameOrderTests
             "k.OnDisable", "k.OnDestroy",                                       // 11
         ], Trace.Take());
     }
+
+    private sealed class StepTracer : IFrameProbe
+    {
+        public void Before(FrameStep step) => Trace.Add("[" + step);
+        public void After(FrameStep step) => Trace.Add(step + "]");
+    }
+
+    [Fact]
+    public void A_frame_probe_hears_each_named_step_around_its_work_in_order()
+    {
+        using var host = Kit.Host();
+        host.Load("A", _ => Kit.MakeProbe("a"));
+        host.Engine.Probe = new StepTracer();
+        Trace.Take();
+        host.Step(0.02f);
+
+        Assert.Equal(
+        [
+            "[Time", "Time]", "[SceneLoad", "SceneLoad]",
+            "[Start", "a.Start", "Start]", "[FixedSteps", "FixedSteps]", "[Input", "Input]",
+            "[Update", "a.Update", "Update]", "[Routines", "Routines]", "[Tweens", "Tweens]",
+            "[LateUpdate", "a.LateUpdate", "LateUpdate]", "[MainThreadQueue", "MainThreadQueue]",
+            "[Destruction", "Destruction]",
+        ], Trace.Take());
+
+        host.Engine.Probe = null;
+        host.Step(0.02f);
+        Assert.Equal(["a.Update", "a.LateUpdate"], Trace.Take());
+    }
 }

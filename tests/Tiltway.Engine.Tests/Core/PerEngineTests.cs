@@ -31,7 +31,7 @@ public class PerEngineTests
             {
                 try
                 {
-                    using var host = new HeadlessHost(seed: n);
+                    using var host = new HeadlessHost(new EngineOptions { Seed = n });
                     host.Load("S", _ => services[n] = new GameObject("svc").AddComponent<Service>());
                     start.SignalAndWait();
                     for (int f = 0; f < 200; f++)

@@ -23,7 +23,7 @@ public class DeviceTests
     [Fact]
     public void A_failing_rumble_is_a_warning_not_an_exception()
     {
-        using var host = new HeadlessHost(platform: new DesktopPlatform(_ => throw new InvalidOperationException("no pad")));
+        using var host = new HeadlessHost(new EngineOptions { Platform = new DesktopPlatform(_ => throw new InvalidOperationException("no pad")) });
         using (host.Enter()) Vibration.Vibrate(70);
         Assert.Equal(1, host.Log.Count(LogLevel.Warning, "no pad"));
     }
@@ -42,7 +42,7 @@ public class DeviceTests
         });
         using (inset.Enter()) Assert.Equal(new Rect(100, 40, 960, 1800), Screen.safeArea);
 
-        using var host = new HeadlessHost(screenWidth: 1080, screenHeight: 1920);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
         host.SetSafeAreaInsets(new SafeAreaInsets(0, 0, 132, 0));
         using (host.Enter()) Assert.Equal(new Rect(0, 0, 1080, 1788), Screen.safeArea);
     }

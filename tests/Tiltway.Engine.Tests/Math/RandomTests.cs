@@ -5,7 +5,7 @@ public class RandomTests
     [Fact]
     public void Integer_ranges_exclude_the_maximum_cover_every_value_and_give_min_when_empty()
     {
-        using var host = new HeadlessHost(seed: 3);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
         using (host.Enter())
         {
             var seen = new int[4];
@@ -29,7 +29,7 @@ public class RandomTests
         Assert.Equal(0.7f, RandomGenerator.Scale(0.1f, 0.7f, 1f));
         Assert.Equal(2f, RandomGenerator.Scale(10f, 2f, 1f));
 
-        using var host = new HeadlessHost(seed: 11);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 11 });
         using (host.Enter())
         {
             float lo = float.MaxValue, hi = float.MinValue;
@@ -48,7 +48,7 @@ public class RandomTests
     [Fact]
     public void Points_inside_the_unit_sphere_never_lie_outside_it_and_fill_it()
     {
-        using var host = new HeadlessHost(seed: 5);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 5 });
         using (host.Enter())
         {
             float farthest = 0f;
@@ -70,7 +70,7 @@ public class RandomTests
     {
         static int[] Draws(int seed)
         {
-            using var host = new HeadlessHost(seed: seed);
+            using var host = new HeadlessHost(new EngineOptions { Seed = seed });
             using (host.Enter())
             {
                 var d = new int[8];
@@ -80,7 +80,7 @@ public class RandomTests
         }
         Assert.Equal(Draws(42), Draws(42));
         Assert.NotEqual(Draws(42), Draws(43));
-        using var host = new HeadlessHost(seed: 42);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 42 });
         using (host.Enter())
         {
             Random.InitState(42);

@@ -87,7 +87,7 @@ public class Contacts2DTests
     [Fact]
     public void A_press_that_begins_on_a_2D_collider_is_released_to_the_same_object_wherever_the_pointer_ends()
     {
-        using var host = new HeadlessHost(screenWidth: 800, screenHeight: 600);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
         Camera cam = null!;
         Body2D<BoxCollider2D> card = null!, other = null!;
         host.Load("S", _ =>
@@ -131,7 +131,7 @@ public class Contacts2DTests
     [Fact]
     public void A_press_through_a_perspective_camera_reaches_the_nearest_collider_on_the_ray_2D_or_3D()
     {
-        using var host = new HeadlessHost(screenWidth: 800, screenHeight: 600);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
         Body near = null!, far = null!;
         Body2D<CircleCollider2D> sticker = null!;
         host.Load("S", _ =>

@@ -22,7 +22,7 @@ public class CameraTests
     [InlineData(true, 10f, -40f, 15f)]
     public void Screen_and_world_points_round_trip(bool orthographic, float pitch, float yaw, float roll)
     {
-        using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         host.Load("S", _ => { });
         using var scope = host.Enter();
         Camera cam = Make("cam", orthographic, new Vector3(3, 2, -10), new Vector3(pitch, yaw, roll));
@@ -43,7 +43,7 @@ public class CameraTests
     [Fact]
     public void Projections_put_right_at_the_right_and_up_at_the_top_with_the_view_size_the_settings_give()
     {
-        using var host = new HeadlessHost(screenWidth: 800, screenHeight: 400);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 800, ScreenHeight = 400 });
         host.Load("S", _ => { });
         using var scope = host.Enter();
         Camera persp = Make("p", false, Vector3.Zero, Vector3.Zero);
@@ -67,7 +67,7 @@ public class CameraTests
     [Fact]
     public void Aspect_follows_the_screen_until_set()
     {
-        using var host = new HeadlessHost(screenWidth: 800, screenHeight: 400);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 800, ScreenHeight = 400 });
         host.Load("S", _ => { });
         using var scope = host.Enter();
         Camera cam = Make("c", true, Vector3.Zero, Vector3.Zero);

@@ -31,7 +31,7 @@ public class FrameSourceTests
     [Fact]
     public void Cameras_light_fog_meshes_and_sprites_come_from_the_render_world()
     {
-        using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         Material shared = new(new Color(0.2f, 0.4f, 0.6f));
         Texture2D texture = new(64, 32);
         host.Load("S", _ =>
@@ -127,7 +127,7 @@ public class FrameSourceTests
     [Fact]
     public void Ui_graphics_become_items_with_their_fills_text_settings_rotation_and_group_alpha()
     {
-        using var host = new HeadlessHost(screenWidth: 1600, screenHeight: 900);
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1600, ScreenHeight = 900 });
         Texture2D texture = new(100, 50);
         host.Load("S", _ =>
         {
@@ -197,7 +197,7 @@ public class FrameSourceTests
     public void A_focused_field_shows_its_caret_in_the_first_half_of_each_blink_and_at_once_after_typing()
     {
         var device = new ScriptedInputDevice();
-        using var host = new HeadlessHost(input: device);
+        using var host = new HeadlessHost(new EngineOptions { InputDevice = device });
         InputField? field = null;
         host.Load("S", _ =>
         {
@@ -258,7 +258,7 @@ public class FrameSourceTests
     public void Collecting_a_scene_of_meshes_sprites_ui_and_video_allocates_nothing_frame_after_frame()
     {
         var device = new ScriptedInputDevice();
-        using var host = new HeadlessHost(input: device);
+        using var host = new HeadlessHost(new EngineOptions { InputDevice = device });
         InputField? field = null;
         host.Load("S", _ =>
         {
@@ -341,5 +341,44 @@ public class FrameSourceTests
         Assert.Equal((2, 2, false), (p.Width, p.Height, p.Smooth));
         // Row 1 (blue, half-white) is the top row.
         Assert.Equal(new byte[] { 0, 0, 255, 255, 255, 255, 255, 128, 255, 0, 0, 255, 0, 255, 0, 255 }, p.Rgba.ToArray());
+    }
+
+    [Fact]
+    public void A_platform_screen_is_drawn_over_the_games_frozen_frame_dimmed_and_allocates_nothing_once_warm()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
+        host.Load("S", _ => UiKit.Image("hud", UiKit.Canvas("game").transform, 10, 20, 100, 50, Color.red));
+        host.Step();
+        PlatformScreen screen = host.Engine.PresentScreen("Ad", _ => UiKit.Image("ad", UiKit.Canvas("ad").transform, 100, 100, 600, 400, Color.white))!;
+        var source = new EngineFrameSource();
+        var list = new FrameDrawList();
+        void Frame()
+        {
+            host.Step();
+            list.Clear();
+            using (host.Enter()) source.Collect(list);
+            screen.AddOverlay(list);
+        }
+        for (int i = 0; i < 10; i++) Frame();
+
+        UiItem hud = Assert.Single(list.Ui);
+        NearRect(new Rect(10, 20, 100, 50), hud.Rect);
+        Assert.Equal(2, list.Overlays.Count);
+        Assert.Equal((UiItemKind.Rect, new Rect(0, 0, 800, 600), PlatformScreen.Dim), (list.Overlays[0].Kind, list.Overlays[0].Rect, list.Overlays[0].Color));
+        NearRect(new Rect(100, 100, 600, 400), list.Overlays[1].Rect);
+
+        long allocated = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+
+        // Once the screen is gone nothing more is put over the game.
+        screen.Dismiss();
+        Frame();
+        Assert.Empty(list.Overlays);
     }
 }

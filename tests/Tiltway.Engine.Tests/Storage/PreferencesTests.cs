@@ -22,7 +22,7 @@ public class PreferencesTests
         }
         Assert.Equal("{\n\t\"MusicVolume\" : 0.2,\n\t\"SFXVolume\" : 1\n}\n", File.ReadAllText(file));
 
-        using var next = new HeadlessHost(dataPath: host.DataPath);
+        using var next = new HeadlessHost(new EngineOptions { DataPath = host.DataPath });
         using (next.Enter())
         {
             Assert.Equal(0.2f, Preferences.GetFloat("MusicVolume", 0.5f));

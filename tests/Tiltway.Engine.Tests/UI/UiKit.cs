@@ -9,7 +9,7 @@ internal sealed class UiKit : IDisposable
     public UiKit(int width = 1280, int height = 720)
     {
         Device = new ScriptedInputDevice();
-        Host = new HeadlessHost(input: Device, screenWidth: width, screenHeight: height);
+        Host = new HeadlessHost(new EngineOptions { InputDevice = Device, ScreenWidth = width, ScreenHeight = height });
     }
 
     /// <summary>Builds and wakes a scene; the builder runs with the engine current.</summary>

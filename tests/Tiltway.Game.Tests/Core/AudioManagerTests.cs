@@ -7,7 +7,7 @@ public class AudioManagerTests
     // A listener and the audio service, over a preferences file written beforehand (or none).
     private sealed class AudioScene : IDisposable
     {
-        public readonly HeadlessHost Host = new(seed: 1);
+        public readonly HeadlessHost Host = new(new EngineOptions { Seed = 1 });
         public readonly AudioClipDictionarySO Sounds = new();
         public AudioManager Audio = null!;
 

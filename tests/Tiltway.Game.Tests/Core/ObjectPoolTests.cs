@@ -13,7 +13,7 @@ public class ObjectPoolTests
 
     private sealed class Kit : IDisposable
     {
-        public readonly HeadlessHost Host = new(seed: 1);
+        public readonly HeadlessHost Host = new(new EngineOptions { Seed = 1 });
         public ObjectPool<Token> Pool = null!;
         public Token Template = null!;
 

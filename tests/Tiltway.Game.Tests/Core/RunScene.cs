@@ -40,7 +40,7 @@ internal sealed class RunScene : IDisposable
     {
         _withAds = withAds;
         _colors = colors ?? Colors;
-        Host = new HeadlessHost(seed: 1);
+        Host = new HeadlessHost(new EngineOptions { Seed = 1 });
         Host.Engine.Audio.Capture = Capture;
         Sounds.AudioClipDictionary[StringUtility.TimerTextSFX] = Clip("tick", TickLevel, 0.05f);
         Sounds.AudioClipDictionary[StringUtility.GameoverSFX] = Clip("over", GameOverLevel, 0.05f);

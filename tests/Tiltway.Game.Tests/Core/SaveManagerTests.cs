@@ -5,7 +5,7 @@ public class SaveManagerTests
     // A scene holding only the save service, over a save file written beforehand (or none).
     private sealed class SaveScene : IDisposable
     {
-        public readonly HeadlessHost Host = new(seed: 1);
+        public readonly HeadlessHost Host = new(new EngineOptions { Seed = 1 });
         public readonly PlayerDataSO Data = new() { Cash = 99, HighScore = 99, SelectedBikeNameID = "stale" };
         public readonly List<BikeModelSO> Bikes = [new() { NameID = "Starter" }, new() { NameID = "Racer" }, new() { NameID = "Chopper" }];
         public SaveManager Save = null!;

@@ -12,7 +12,7 @@ public class SingletonTests
     [Fact]
     public void The_service_made_last_is_the_instance_and_nothing_is_destroyed()
     {
-        using var host = new HeadlessHost(seed: 1);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         Service first = null!, second = null!;
         host.Load("S", _ =>
         {
@@ -38,7 +38,7 @@ public class SingletonTests
     [Fact]
     public void The_quit_hook_clears_the_instance_and_destroys_the_services_object_but_the_save_service_keeps_both()
     {
-        using var host = new HeadlessHost(seed: 1);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         Service service = null!;
         host.Load("S", _ =>
         {
@@ -65,7 +65,7 @@ public class SingletonTests
     [Fact]
     public void A_persistent_service_leaves_its_parent_survives_scene_loads_and_a_second_one_removes_itself()
     {
-        using var host = new HeadlessHost(seed: 1);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         Keeper first = null!, second = null!;
         host.Load("A", _ =>
         {

@@ -17,7 +17,7 @@ public class StringUtilityTests
     public void The_pointer_is_over_the_UI_on_one_element_or_several_overlapping_ones_and_not_elsewhere()
     {
         var device = new ScriptedInputDevice();
-        using var host = new HeadlessHost(seed: 1, input: device);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1, InputDevice = device });
         Image unhit = null!;
         host.Load("UI", _ =>
         {
@@ -47,7 +47,7 @@ public class StringUtilityTests
     public void Without_an_event_system_nothing_counts_as_UI_and_the_test_allocates_nothing_once_warm()
     {
         var device = new ScriptedInputDevice { PointerPosition = new Vector2(50, 50) };
-        using var host = new HeadlessHost(seed: 1, input: device);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1, InputDevice = device });
         EventSystem events = null!;
         host.Load("UI", _ =>
         {

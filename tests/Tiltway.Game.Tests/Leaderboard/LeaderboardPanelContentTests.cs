@@ -16,7 +16,7 @@ public class LeaderboardPanelContentTests
 
         public Menu()
         {
-            Host = new HeadlessHost(input: Input);
+            Host = new HeadlessHost(new EngineOptions { InputDevice = Input });
             Host.Load("MainMenu", _ =>
             {
                 new GameObject("EventSystem").AddComponent<EventSystem>();

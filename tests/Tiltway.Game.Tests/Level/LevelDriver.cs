@@ -27,7 +27,7 @@ internal sealed class LevelDriver : IDisposable
 
     public LevelDriver(int seed)
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = new HeadlessHost(new EngineOptions { Seed = seed });
         Scenes.RegisterAll(Host.Register);
         Host.Load(StringUtility.Level);
     }

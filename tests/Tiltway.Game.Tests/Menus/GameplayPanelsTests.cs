@@ -16,7 +16,7 @@ public class GameplayPanelsTests
     // The in-game panels under one switch, and a run manager held for its state only.
     private sealed class Panels : IDisposable
     {
-        public readonly HeadlessHost Host = new(seed: 1);
+        public readonly HeadlessHost Host = new(new EngineOptions { Seed = 1 });
         public GameplayUIManager Manager = null!;
         public GameplaySettingsUI Settings = null!;
         public HUDPanel Hud = null!;

@@ -95,7 +95,7 @@ public class CameraFollowTests
     [InlineData(1f / 3f, 0f)]
     public void From_x_3_the_object_eases_to_0_whatever_else_writes_its_x(float dt, float afterFirst)
     {
-        using var host = new HeadlessHost(seed: 1);
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         Transform t = null!;
         host.Load("S", _ =>
         {

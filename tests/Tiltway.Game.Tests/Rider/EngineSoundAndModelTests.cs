@@ -43,7 +43,7 @@ public class BikeModelTests
 {
     private static (HeadlessHost Host, BikeSwitching Switch, List<GameObject> Models) Scene(string? selected, params string?[] names)
     {
-        var host = new HeadlessHost(seed: 1);
+        var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         BikeSwitching sw = null!;
         var models = new List<GameObject>();
         host.Load("S", _ =>

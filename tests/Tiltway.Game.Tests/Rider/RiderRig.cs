@@ -75,7 +75,7 @@ internal sealed class RiderRig : IDisposable
 
     public RiderRig(Action<RiderRig>? configure = null, float storedEffectsVolume = 1f, Vector3 bikeAt = default, bool withSoundService = true)
     {
-        Host = new HeadlessHost(seed: 1, platform: Platform);
+        Host = new HeadlessHost(new EngineOptions { Seed = 1, Platform = Platform });
         Host.Engine.Audio.Capture = Capture;
         Host.Load("Level", _ =>
         {

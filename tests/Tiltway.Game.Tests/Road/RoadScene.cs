@@ -67,7 +67,7 @@ internal sealed class RoadScene : IDisposable
     public RoadScene(Options? options = null)
     {
         options ??= new Options();
-        Host = new HeadlessHost(seed: 1);
+        Host = new HeadlessHost(new EngineOptions { Seed = 1 });
         Host.Load("Level", _ =>
         {
             Attributes = ScriptableAsset.CreateInstance<PlayerAttributesSO>();

@@ -18,7 +18,7 @@ internal sealed class ToolScene : IDisposable
     public readonly HeadlessHost Host;
     public Camera Camera = null!;
 
-    public ToolScene() => Host = new HeadlessHost(input: Pointer, screenWidth: Width, screenHeight: Height);
+    public ToolScene() => Host = new HeadlessHost(new EngineOptions { InputDevice = Pointer, ScreenWidth = Width, ScreenHeight = Height });
 
     public HeadlessPlatform Platform => (HeadlessPlatform)Host.Platform;
 

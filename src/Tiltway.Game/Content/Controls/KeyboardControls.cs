@@ -1,7 +1,7 @@
 namespace Tiltway.Game.Content;
 
-/// <summary>The keyboard presses the on-screen controls: W or Up for the wheelie, S, Down or Space held for the brake,
-/// Esc or P for pause (and, on the pause panel, for resume).</summary>
+/// <summary>The keyboard presses the on-screen controls: the wheelie, the brake (held) and pause (and, on the pause panel,
+/// resume), with the keys of <see cref="KeyBindings"/>.</summary>
 /// <remarks>Keys send the same pointer events a finger would, straight to the control, so a control that is hidden or
 /// not interactable (the wheelie during its cooldown) ignores its key as it ignores a tap.</remarks>
 public sealed class KeyboardControls : Behaviour
@@ -17,9 +17,9 @@ public sealed class KeyboardControls : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.UpArrow)) Tap(wheelieButton.gameObject);
+        if (KeyBindings.AnyDown(KeyBindings.Wheelie)) Tap(wheelieButton.gameObject);
 
-        bool brake = Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.Space);
+        bool brake = KeyBindings.AnyHeld(KeyBindings.Brake);
         if (brake != _braking)
         {
             _braking = brake;
@@ -27,7 +27,7 @@ public sealed class KeyboardControls : Behaviour
             else ExecuteEvents.Execute(brakeButton, Pointer(), ExecuteEvents.pointerUpHandler);
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P))
+        if (KeyBindings.AnyDown(KeyBindings.Pause))
         {
             // One key both ways: whichever of the two controls is on screen takes it.
             if (pauseButton.gameObject.activeInHierarchy) Tap(pauseButton.gameObject);

@@ -1,4 +1,4 @@
-namespace Tiltway.Engine.Raylib.Tests;
+namespace Tiltway.Engine.Tests.Devices;
 
 public class TiltSimulatorTests
 {
@@ -63,5 +63,42 @@ public class TiltSimulatorTests
         Assert.Equal(0f, tilt.Step(float.NaN, +1, float.NaN));
         Assert.Equal(0f, tilt.Step(-1f, +1, 0f));
         Assert.Equal(0.5f, tilt.Step(1f, +1, 0f));
+    }
+
+    [Fact]
+    public void In_the_engine_the_tilt_keys_and_the_stick_take_over_from_the_devices_reading_while_they_tilt()
+    {
+        var device = new ScriptedInputDevice { TiltX = 0.3f };
+        using var host = new HeadlessHost(new EngineOptions { InputDevice = device });
+        host.Load("S", _ => { });
+        float Reading()
+        {
+            using (host.Enter()) return Input.acceleration.X;
+        }
+
+        // No tilt keys yet: D is just a key.
+        device.SetKey(KeyCode.D, true);
+        host.Run(0.5f);
+        Assert.Equal(0.3f, Reading());
+
+        using (host.Enter()) Input.SetTiltKeys([KeyCode.A, KeyCode.LeftArrow], [KeyCode.D]);
+        host.Run(0.25f);
+        Assert.Equal(0.5f, Reading(), 4);
+        using (host.Enter()) Assert.Equal(-MathF.Sqrt(0.75f), Input.acceleration.Z, 4); // a phone face up, turned sideways
+
+        // Released, the hand eases back to level, and then the device's own reading returns.
+        device.SetKey(KeyCode.D, false);
+        host.Step(0.125f);
+        Assert.Equal(0.25f, Reading(), 4);
+        host.Step(0.125f);
+        Assert.Equal(0.3f, Reading());
+
+        device.Stick = new Vector2(-1f, 0.5f);
+        host.Step();
+        Assert.Equal(-0.75f, Reading(), 4);
+        device.Stick = Vector2.Zero;
+        device.SetKey(KeyCode.LeftArrow, true);
+        host.Run(0.5f);
+        Assert.Equal(-0.5f, Reading(), 4);
     }
 }

@@ -1,0 +1,37 @@
+namespace Tiltway.Game.Content;
+
+/// <summary>Every key the game answers to, in one table (docs/CONTROLS.md shows it with the stick and the mouse).</summary>
+/// <remarks>
+/// The tilt keys go to the engine's tilt simulation (the desktop's stand-in for the phone's sensor), which
+/// the level sets up as it is built; the others press the on-screen controls (KeyboardControls). F11,
+/// fullscreen, is the window's own and stays with the window host.
+/// </remarks>
+public static class KeyBindings
+{
+    /// <summary>Tilt to the left, as a hand turns the phone.</summary>
+    public static readonly KeyCode[] TiltLeft = [KeyCode.A, KeyCode.LeftArrow];
+    /// <summary>Tilt to the right.</summary>
+    public static readonly KeyCode[] TiltRight = [KeyCode.D, KeyCode.RightArrow];
+    /// <summary>Taps the wheelie button.</summary>
+    public static readonly KeyCode[] Wheelie = [KeyCode.W, KeyCode.UpArrow];
+    /// <summary>Holds the brake button for as long as one of them is held.</summary>
+    public static readonly KeyCode[] Brake = [KeyCode.S, KeyCode.DownArrow, KeyCode.Space];
+    /// <summary>Taps the pause button, or on the pause panel the resume button.</summary>
+    public static readonly KeyCode[] Pause = [KeyCode.Escape, KeyCode.P];
+
+    /// <summary>True in the frame one of the keys went down.</summary>
+    public static bool AnyDown(KeyCode[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (Input.GetKeyDown(keys[i])) return true;
+        return false;
+    }
+
+    /// <summary>True while one of the keys is held.</summary>
+    public static bool AnyHeld(KeyCode[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (Input.GetKey(keys[i])) return true;
+        return false;
+    }
+}

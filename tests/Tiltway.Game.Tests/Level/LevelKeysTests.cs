@@ -1,0 +1,42 @@
+using Tiltway.Game.Content;
+using Tiltway.Game.Rider;
+
+namespace Tiltway.Game.Tests.Level;
+
+/// <summary>The tilt keys through the real path: the device holding a key, the engine's tilt simulation, the rider's input
+/// reader, the bike's x.</summary>
+public class LevelKeysTests
+{
+    [Fact]
+    public void Holding_D_moves_the_bike_right_and_holding_Left_brings_it_back()
+    {
+        var device = new ScriptedInputDevice();
+        using var host = new HeadlessHost(new EngineOptions { Seed = 7, InputDevice = device });
+        host.Load(StringUtility.Level, LevelScene.Build);
+        Assert.True(host.RunUntil(() => GameplayManager.Instance.GameplayState == GameplayState.Play, 4f));
+        float BikeX()
+        {
+            using (host.Enter()) return GameObject.FindWithTag(StringUtility.PlayerTag)!.transform.position.X;
+        }
+        float start = BikeX();
+        host.Run(0.5f);
+        Assert.Equal(start, BikeX());
+
+        device.SetKey(KeyCode.D, true);
+        host.Run(0.25f);
+        using (host.Enter())
+        {
+            Assert.Equal(0.5f, Input.acceleration.X, 3); // the key's tilt after a quarter second
+            Assert.True(GameObject.FindWithTag(StringUtility.PlayerTag)!.GetComponent<InputReader>()!.HorizontalInputValue > 0f);
+        }
+        host.Run(0.5f);
+        float right = BikeX();
+        Assert.True(right > start + 1f, $"the bike should have moved right from {start}, is at {right}");
+
+        device.SetKey(KeyCode.D, false);
+        device.SetKey(KeyCode.LeftArrow, true);
+        host.Run(1.5f);
+        Assert.True(BikeX() < right - 1f, $"the bike should have come back left from {right}, is at {BikeX()}");
+        using (host.Enter()) Assert.Equal(GameplayState.Play, GameplayManager.Instance.GameplayState);
+    }
+}
