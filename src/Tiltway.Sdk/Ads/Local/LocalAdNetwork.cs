@@ -23,6 +23,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     private readonly Dictionary<AdFormat, string> _lastLoad = new();
     private readonly Dictionary<AdFormat, string> _lastShow = new();
     private readonly List<LocalBannerAd> _banners = new();
+    private readonly List<LocalFullScreenAd> _delivered = new();
     private readonly List<Action<AdInitStatus>> _initWaiting = new();
     private bool _initStarted;
     private AdPictures? _pictures;
@@ -61,6 +62,9 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     /// <summary>The full-screen ad on the screen now, or null.</summary>
     public ShownAd? Showing { get; private set; }
+
+    /// <summary>Every full-screen ad a load delivered, in the order the loads completed.</summary>
+    public IReadOnlyList<LocalFullScreenAd> Delivered => _delivered;
 
     /// <summary>Every banner made, in order.</summary>
     public IReadOnlyList<LocalBannerAd> Banners => _banners;
@@ -115,33 +119,34 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     /// <inheritdoc/>
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> completed) =>
-        Load(AdFormat.Interstitial, adUnitId, request, completed, unit => new LocalInterstitialAd(this, unit));
+        Load<LocalInterstitialAd>(AdFormat.Interstitial, adUnitId, request, completed, unit => new LocalInterstitialAd(this, unit));
 
     /// <inheritdoc/>
     public void LoadRewarded(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> completed) =>
-        Load(AdFormat.Rewarded, adUnitId, request, completed, unit => new LocalRewardedAd(this, unit));
+        Load<LocalRewardedAd>(AdFormat.Rewarded, adUnitId, request, completed, unit => new LocalRewardedAd(this, unit));
 
     /// <inheritdoc/>
     public void LoadRewardedInterstitial(string adUnitId, AdRequest request, Action<IRewardedInterstitialAd?, AdError?> completed) =>
-        Load(AdFormat.RewardedInterstitial, adUnitId, request, completed, unit => new LocalRewardedInterstitialAd(this, unit));
+        Load<LocalRewardedInterstitialAd>(AdFormat.RewardedInterstitial, adUnitId, request, completed, unit => new LocalRewardedInterstitialAd(this, unit));
 
     /// <inheritdoc/>
     public void LoadAppOpen(string adUnitId, AdRequest request, Action<IAppOpenAd?, AdError?> completed) =>
-        Load(AdFormat.AppOpen, adUnitId, request, completed, unit => new LocalAppOpenAd(this, unit));
+        Load<LocalAppOpenAd>(AdFormat.AppOpen, adUnitId, request, completed, unit => new LocalAppOpenAd(this, unit));
 
     private void Load<T>(AdFormat format, string adUnitId, AdRequest request, Action<T?, AdError?> completed, Func<string, T> make)
-        where T : class
+        where T : LocalFullScreenAd
     {
         ArgumentNullException.ThrowIfNull(adUnitId);
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(completed);
         AdLoadOutcome outcome = NextOutcome(format, adUnitId);
-        After(NextLatency(), () =>
+        After(outcome.Milliseconds ?? NextLatency(), () =>
         {
             NoteLoad(format, outcome);
             if (outcome.Fills)
             {
                 T ad = make(adUnitId);
+                _delivered.Add(ad);
                 Raise(() => completed(ad, null));
             }
             else

@@ -60,7 +60,7 @@ public sealed class LocalBannerAd : IBannerAd
         if (IsDestroyed) return;
         int load = ++_loads;
         AdLoadOutcome outcome = Network.NextOutcome(AdFormat.Banner, AdUnitId);
-        Network.After(Network.NextLatency(), () =>
+        Network.After(outcome.Milliseconds ?? Network.NextLatency(), () =>
         {
             // A destroyed banner, or one that a later load has taken over, ignores this answer.
             if (IsDestroyed || load != _loads) return;

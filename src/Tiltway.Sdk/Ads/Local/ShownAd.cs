@@ -19,6 +19,9 @@ public sealed class ShownAd
         Closed = OnClosed;
     }
 
+    /// <summary>The ad on the screen.</summary>
+    public LocalFullScreenAd Ad => _ad;
+
     /// <summary>The ad's format.</summary>
     public AdFormat Format => _ad.Format;
 
