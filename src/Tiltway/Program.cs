@@ -1,5 +1,7 @@
 using Tiltway.Engine;
 using Tiltway.Engine.Raylib;
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
 
 namespace Tiltway;
 
@@ -65,7 +67,16 @@ public static class Program
             SafeAreaInsets = o.SafeArea,
         });
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
+        ChooseServices(host.Engine, seed);
         return host.Run(first);
+    }
+
+    // The platform's services the game reaches through the SDK layer: on this machine, the local test ad network,
+    // its latencies seeded with the run.
+    private static void ChooseServices(World engine, int seed)
+    {
+        using World.Scope scope = engine.Enter();
+        AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions { Seed = seed });
     }
 
     // No window and no sound: simulated time moves by one frame of the target rate per step (60 fps
@@ -83,6 +94,7 @@ public static class Program
             AutoDismissScreens = true, // nobody is there to close an ad or a consent form
         });
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
+        ChooseServices(host.Engine, seed);
         host.Load(first);
         int frames = 0;
         double simulated = 0;
