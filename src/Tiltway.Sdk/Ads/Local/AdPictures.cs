@@ -41,7 +41,7 @@ internal sealed class AdPictures
         if (y > Horizon && y < hill) return new Color(0.2f, 0.16f, 0.3f);
         if (y >= Horizon) return sky;
         // Ground, and the road narrowing to the horizon with its centre dashes.
-        float depth = 1f - y / Horizon;                   // 0 at the bottom, 1 at the horizon
+        float depth = (y + 0.5f) / Horizon;               // 0 at the bottom, 1 at the horizon
         float half = 150f * (1f - depth) + 4f;
         float off = MathF.Abs(x + 0.5f - 160f);
         if (off > half) return Color.Lerp(new Color(0.16f, 0.42f, 0.26f), new Color(0.3f, 0.3f, 0.34f), depth * 0.6f);

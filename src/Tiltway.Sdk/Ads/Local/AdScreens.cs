@@ -53,7 +53,7 @@ internal static class AdScreens
         bodyButton.onClick.AddListener(view.ClickBody);
         learn.onClick.AddListener(view.ClickBody);
         if (shown.Format == AdFormat.AppOpen)
-            view.CloseControl = TextButton("ContinueToApp", c, art, BottomRight, new Vector2(-24f, 14f), new Vector2(250f, 40f), Dark, "Continue to app  ›", 20);
+            view.CloseControl = TextButton("ContinueToApp", c, art, BottomRight, new Vector2(-24f, 14f), new Vector2(250f, 40f), Dark, "Continue to app", 20);
         else
             view.CloseControl = TextButton("Close", c, art, TopRight, new Vector2(-22f, -22f), new Vector2(120f, 44f), Dark, "Close", 20);
         view.CloseControl.onClick.AddListener(view.PressClose);
