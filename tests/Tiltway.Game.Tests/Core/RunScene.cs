@@ -2,6 +2,8 @@ using Tiltway.Game.Ads;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
 
 namespace Tiltway.Game.Tests.Core;
 
@@ -53,7 +55,13 @@ internal sealed class RunScene : IDisposable
     public string SaveFilePath => Path.Combine(Host.DataPath, "SaveFile.json");
     public string ScoreText => Hud.hUDScoreText.text;
     public string CoinsText => Hud.coinsText.text;
-    public int AdRequests => Host.Log.Count(LogLevel.Info, "Interstitial ad is not ready yet.");
+    // Every request writes its line twice, the second copy from the ad network's executor a frame later.
+    public int AdRequests => (Host.Log.Count(LogLevel.Info, "Interstitial ad is not ready yet.") + PendingAdLines) / 2;
+
+    private int PendingAdLines
+    {
+        get { using (Host.Enter()) return _withAds ? AdSdk.Network.MainThread.Pending : 0; }
+    }
 
     public GameplayState State
     {
@@ -141,7 +149,12 @@ internal sealed class RunScene : IDisposable
         fuel.playerAttributesSO = rider;
         fuel.fuelPickupPrefab = [canMover];
         fuel.fuelPool = fuelGo.AddComponent<FuelPool>();
-        if (_withAds) new GameObject("Ads").AddComponent<AdMobManager>();
+        if (_withAds)
+        {
+            // A network that never finishes starting: no ad is ever ready, so every request only says so.
+            AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions { InitializationMilliseconds = int.MaxValue });
+            new GameObject("Ads").AddComponent<AdMobManager>();
+        }
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
