@@ -119,11 +119,10 @@ internal static class AdScreens
         Vector2 anchor = top ? TopCentre : BottomCentre;
         var size = new Vector2(banner.Size.Width, banner.Size.Height);
         Image strip = Picture("Banner", root, anchor, Vector2.Zero, size, Paper, raycast: true);
-        strip.rectTransform.pivot = anchor;
         Transform s = strip.transform;
         TestAdBadge(s, art, new Vector2(6f, -6f), 12);
         Label("Text", s, Centre, new Vector2(4f, -6f), new Vector2(180f, 30f), "Ride further. Tilt harder.", 13, TextAnchor.MiddleCenter, Ink, FontStyle.Bold);
-        Picture("Picture", s, new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(75f, 42f), Color.white, art.Scene).rectTransform.pivot = new Vector2(1f, 0.5f);
+        Picture("Picture", s, new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(75f, 42f), Color.white, art.Scene);
         strip.gameObject.AddComponent<Button>().onClick.AddListener(banner.ClickFromScreen);
         EngineObject.DontDestroyOnLoad(root.gameObject);
         return root.gameObject;
@@ -157,10 +156,10 @@ internal static class AdScreens
     {
         var size = new Vector2(fontSize * 4.4f, fontSize * 1.6f);
         Image badge = Picture("TestAd", parent, TopLeft, position, size, Badge, art.Card(size.X, size.Y, fontSize * 0.35f));
-        badge.rectTransform.pivot = TopLeft;
         Label("Label", badge.transform, Centre, Vector2.Zero, size, "Test Ad", fontSize, TextAnchor.MiddleCenter, Ink, FontStyle.Bold);
     }
 
+    // Placed by one anchor point, which is also its pivot.
     private static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null, bool raycast = false)
     {
         Image image = new GameObject(name, parent).AddComponent<Image>();

@@ -10,6 +10,7 @@ public sealed class ShownAd
     private readonly LocalAdNetwork _network;
     private readonly LocalFullScreenAd _ad;
     private readonly Action<AdReward>? _rewarded;
+    private bool _opened;
 
     internal ShownAd(LocalAdNetwork network, LocalFullScreenAd ad, Action<AdReward>? rewarded)
     {
@@ -85,6 +86,7 @@ public sealed class ShownAd
     internal void Build(Scene scene)
     {
         AdScreens.BuildAd(this);
+        _opened = true;
         _ad.RaiseOpened();
         _ad.RaiseImpression();
         _ad.RaisePaid(_network.NextPaidValue());
@@ -100,10 +102,18 @@ public sealed class ShownAd
         _network.Raise(() => rewarded(reward));
     }
 
+    // A screen that could not be built closes at once: the ad never opened, so it failed to show.
     private void OnClosed()
     {
         IsClosed = true;
         _network.ShowClosed(this);
-        _ad.RaiseClosed();
+        if (_opened)
+        {
+            _ad.RaiseClosed();
+            return;
+        }
+        const string Message = "The ad could not be drawn.";
+        _network.NoteShow(_ad.Format, "failed: " + Message);
+        _ad.RaiseFailedToShow(new AdError(LocalAdNetwork.InternalErrorCode, Message));
     }
 }
