@@ -160,15 +160,19 @@ internal static class AdScreens
     }
 
     // Placed by one anchor point, which is also its pivot.
-    private static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null, bool raycast = false)
+    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        Image image = new GameObject(name, parent).AddComponent<Image>();
-        RectTransform rt = image.rectTransform;
         rt.anchorMin = anchor;
         rt.anchorMax = anchor;
         rt.pivot = anchor;
         rt.anchoredPosition = position;
         rt.sizeDelta = size;
+    }
+
+    private static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null, bool raycast = false)
+    {
+        Image image = new GameObject(name, parent).AddComponent<Image>();
+        Place(image.rectTransform, anchor, position, size);
         image.color = color;
         image.sprite = sprite;
         image.raycastTarget = raycast;
@@ -179,12 +183,7 @@ internal static class AdScreens
         TextAnchor alignment, Color color, FontStyle style = FontStyle.Normal)
     {
         Text label = new GameObject(name, parent).AddComponent<Text>();
-        RectTransform rt = label.rectTransform;
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
+        Place(label.rectTransform, anchor, position, size);
         label.text = text;
         label.fontSize = fontSize;
         label.alignment = alignment;
