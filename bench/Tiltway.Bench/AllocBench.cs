@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Bench;
 
 // Allocation in steady play: bytes allocated on the main thread in each frame (the host's mixing

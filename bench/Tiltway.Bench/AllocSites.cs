@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Bench;
 
 // Where a frame's bytes go: the same ride stepped with a probe on the engine's frame that counts the bytes

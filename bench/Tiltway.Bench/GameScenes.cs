@@ -1,6 +1,7 @@
 using Tiltway.Game.Content;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Bench;
 

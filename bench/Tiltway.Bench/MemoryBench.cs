@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Tiltway.Engine.Raylib;
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Bench;
 

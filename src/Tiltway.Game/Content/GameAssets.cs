@@ -1,3 +1,6 @@
+using Tiltway.Game.Content.Models;
+using Tiltway.Game.Content.Sounds;
+
 namespace Tiltway.Game.Content;
 
 /// <summary>The game's data assets: the rider's tuning, the player's progress, the three bikes and the sounds.</summary>

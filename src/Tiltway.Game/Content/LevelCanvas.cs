@@ -45,8 +45,9 @@ internal sealed class LevelCanvas
         new GradientColorKey(new Color(0.98f, 0.8f, 0.16f), 0.5f),
         new GradientColorKey(new Color(0.3f, 0.85f, 0.36f), 1f));
 
-    /// <summary>Builds the canvas; the controls' run-manager calls are wired later, once the run manager exists.</summary>
-    public static LevelCanvas Build(AudioManager audio, PlayerDataSO playerData)
+    /// <summary>Builds the canvas; the controls' run-manager calls are wired later, once the run manager exists. Without
+    /// the sound service the buttons make no tap and the volume sliders store nothing.</summary>
+    public static LevelCanvas Build(AudioManager? audio, PlayerDataSO playerData)
     {
         var c = new LevelCanvas();
         var canvasObject = new GameObject("Canvas");
@@ -67,7 +68,7 @@ internal sealed class LevelCanvas
         return c;
     }
 
-    private void BuildHud(Transform root, AudioManager audio)
+    private void BuildHud(Transform root, AudioManager? audio)
     {
         Hud = Panel<HUDPanel>(root, "HUD", GameplayPanel.HUD);
         Hud.gameObject.AddComponent<SafeArea>(); // the corner controls keep clear of notches and rounded corners
@@ -84,7 +85,7 @@ internal sealed class LevelCanvas
         Ui.Tint(PauseButton);
         Ui.Picture("BarLeft", pauseFace.transform, Ui.Centre, new Vector2(-9f, 0f), new Vector2(10f, 30f), Color.white);
         Ui.Picture("BarRight", pauseFace.transform, Ui.Centre, new Vector2(9f, 0f), new Vector2(10f, 30f), Color.white);
-        PauseButton.onClick.AddListener(audio.PlayButtonTap);
+        if (audio is not null) PauseButton.onClick.AddListener(audio.PlayButtonTap);
         Ui.Label("PauseKey", hud, Ui.TopRight, new Vector2(-24f, -88f), new Vector2(68f, 20f), "Esc", 15, TextAnchor.MiddleCenter, Ui.Ink, FontStyle.Bold);
 
         Image coinCard = Ui.RoundCard("CoinCard", hud, Ui.TopRight, new Vector2(-106f, -20f), new Vector2(170f, 64f), Ui.Card);
@@ -120,7 +121,7 @@ internal sealed class LevelCanvas
         WheelieFill.fillClockwise = true;
         Ui.Label("Caption", wheelieFace.transform, Ui.Centre, new Vector2(0f, 10f), new Vector2(140f, 34f), "WHEELIE", 22, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         Ui.KeyCap(wheelieFace.transform, new Vector2(0f, -26f), "W");
-        WheelieButton.onClick.AddListener(audio.PlayButtonTap);
+        if (audio is not null) WheelieButton.onClick.AddListener(audio.PlayButtonTap);
 
         // The brake, bottom left: held, not clicked.
         Image brakeFace = Ui.RoundCard("BrakeButton", hud, Ui.BottomLeft, new Vector2(36f, 36f), new Vector2(176f, 112f), Ui.Card, 18f, raycast: true);
@@ -147,7 +148,7 @@ internal sealed class LevelCanvas
         TimerText.transform.localScale = Vector3.Zero;
     }
 
-    private void BuildPause(Transform root, AudioManager audio)
+    private void BuildPause(Transform root, AudioManager? audio)
     {
         PausePanel = Panel<GameplayUI>(root, "PausePanel", GameplayPanel.Pause);
         Transform card = PanelCard(PausePanel.transform, "PAUSED", Color.white, new Vector2(440f, 410f));
@@ -157,7 +158,7 @@ internal sealed class LevelCanvas
         PausePanel.gameObject.SetActive(false);
     }
 
-    private void BuildGameOver(Transform root, AudioManager audio, PlayerDataSO playerData)
+    private void BuildGameOver(Transform root, AudioManager? audio, PlayerDataSO playerData)
     {
         GameOverPanel = Panel<GameplayUI>(root, "GameOverPanel", GameplayPanel.GameOver);
         Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 420f));
@@ -171,15 +172,15 @@ internal sealed class LevelCanvas
         GameOverPanel.gameObject.SetActive(false);
     }
 
-    private void BuildSettings(Transform root, AudioManager audio)
+    private void BuildSettings(Transform root, AudioManager? audio)
     {
         SettingsPanel = Panel<GameplaySettingsUI>(root, "SettingsPanel", GameplayPanel.Settings);
         SettingsPanel.gameplayUIManager = Panels;
         Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 410f));
         MusicSlider = VolumeRow(card, "Music", 44f, StringUtility.MusicVolumeKey, 0.2f);
-        MusicSlider.onValueChanged.AddListener(audio.AdjustMusicVolume);
+        if (audio is not null) MusicSlider.onValueChanged.AddListener(audio.AdjustMusicVolume);
         EffectsSlider = VolumeRow(card, "Effects", -36f, StringUtility.EffectsVolumeKey, 1f);
-        EffectsSlider.onValueChanged.AddListener(audio.AdjustEffectsVolume);
+        if (audio is not null) EffectsSlider.onValueChanged.AddListener(audio.AdjustEffectsVolume);
         BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -130f), new Vector2(320f, 68f), Ui.Blue, "Back", null, audio);
         SettingsPanel.gameObject.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Tiltway.Game.Content.Models;
 using Tiltway.Game.Road;
 using Environment = Tiltway.Game.Road.Environment;
 

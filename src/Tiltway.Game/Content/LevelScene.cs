@@ -1,5 +1,9 @@
+using Tiltway.Game.Content.Models;
+using Tiltway.Game.Content.Sounds;
+using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Content;
 
@@ -29,72 +33,89 @@ public static class LevelScene
     public const float OvertakeZ = -6f, OvertakeDepth = 6f;
 
     /// <summary>Builds the scene (the builder registered as "Level").</summary>
-    public static void Build(Scene scene)
-    {
-        GameAssets assets = GameAssets.Current;
-        PlayerAttributesSO attributes = assets.PlayerAttributes;
+    public static void Build(Scene scene) => Build(scene, LevelOptions.Game);
 
-        SceneLook.ApplyFog();
-        SceneLook.CreateSun();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
+    /// <summary>Builds the parts of the scene that the options ask for, with their values, and hands them back so the
+    /// caller can set the scene up further before it wakes.</summary>
+    internal static BuiltLevel Build(Scene scene, LevelOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        LevelParts parts = options.Parts;
+        if ((parts & (LevelParts.Rider | LevelParts.Keyboard)) != 0 && (parts & LevelParts.Canvas) == 0)
+            throw new ArgumentException("The rider and the keyboard work the canvas's controls: build the canvas with them.", nameof(options));
+        var level = new BuiltLevel();
+        // The game's data only when a part asks for it, so a scene of a few parts with its own data leaves it alone.
+        PlayerAttributesSO Attributes() => options.Attributes ?? GameAssets.Current.PlayerAttributes;
+
+        if (Has(parts, LevelParts.Look))
+        {
+            SceneLook.ApplyFog();
+            SceneLook.CreateSun();
+            new GameObject("EventSystem").AddComponent<EventSystem>();
+        }
 
         // Services first: sound, engine sound, save.
-        AudioManager audio = BuildAudio(assets);
-        BuildEngineSound();
-        SaveManager save = new GameObject("Save").AddComponent<SaveManager>();
-        save.playerDataSO = assets.PlayerData;
-        save.bikeModelSOs = new List<BikeModelSO>(assets.Bikes);
+        if (Has(parts, LevelParts.Audio)) level.Audio = BuildAudio(options.Sounds ?? GameAssets.Current.Sounds);
+        if (Has(parts, LevelParts.EngineSound)) BuildEngineSound(level, options.EngineLoop ?? GameSounds.Shared.EngineLoop);
+        if (Has(parts, LevelParts.Save))
+        {
+            level.Save = new GameObject("Save").AddComponent<SaveManager>();
+            level.Save.playerDataSO = GameAssets.Current.PlayerData;
+            level.Save.bikeModelSOs = new List<BikeModelSO>(options.Bikes ?? GameAssets.Current.Bikes);
+        }
 
         // Then the spawners, which fill their pools as they wake.
-        TrafficSpawner traffic = LevelTraffic.BuildTraffic(attributes);
-        FuelSpawner fuel = LevelTraffic.BuildFuel(attributes);
+        if (Has(parts, LevelParts.Traffic)) level.Traffic = LevelTraffic.BuildTraffic(Attributes(), options);
+        if (Has(parts, LevelParts.Fuel)) level.Fuel = LevelTraffic.BuildFuel(Attributes(), options);
 
-        LevelCanvas canvas = LevelCanvas.Build(audio, assets.PlayerData);
-        RiderParts rider = BuildRider(assets, canvas);
-        LevelRoad.Build(attributes, BikeModels.ColliderCenter.Z + BikeTriggerLength * 0.5f);
-        BuildOvertakeVolume(attributes);
+        if (Has(parts, LevelParts.Canvas)) level.Canvas = LevelCanvas.Build(level.Audio, GameAssets.Current.PlayerData);
+        if (Has(parts, LevelParts.Rider))
+            level.Rider = LevelRider.Build(options, Attributes(), options.Bikes ?? GameAssets.Current.Bikes, GameAssets.Current.PlayerData, level.Canvas!);
+        if (Has(parts, LevelParts.Road)) level.Road = LevelRoad.Build(Attributes(), BikeModels.ColliderCenter.Z + BikeTriggerLength * 0.5f);
+        if (Has(parts, LevelParts.Overtake)) level.Overtake = BuildOvertakeVolume(Attributes());
 
-        // The keyboard stands in for the phone: its tilt keys feed the engine's simulated tilt, the others press the controls.
-        Input.SetTiltKeys(KeyBindings.TiltLeft, KeyBindings.TiltRight);
-        KeyboardControls keys = new GameObject("Controls").AddComponent<KeyboardControls>();
-        keys.wheelieButton = canvas.WheelieButton;
-        keys.brakeButton = canvas.BrakeButton.gameObject;
-        keys.pauseButton = canvas.PauseButton;
-        keys.resumeButton = canvas.ResumeButton;
+        if (Has(parts, LevelParts.Keyboard))
+        {
+            // The keyboard stands in for the phone: its tilt keys feed the engine's simulated tilt, the others press the controls.
+            Input.SetTiltKeys(KeyBindings.TiltLeft, KeyBindings.TiltRight);
+            LevelCanvas canvas = level.Canvas!;
+            level.Keys = new GameObject("Controls").AddComponent<KeyboardControls>();
+            level.Keys.wheelieButton = canvas.WheelieButton;
+            level.Keys.brakeButton = canvas.BrakeButton.gameObject;
+            level.Keys.pauseButton = canvas.PauseButton;
+            level.Keys.resumeButton = canvas.ResumeButton;
+        }
 
         // The run manager last: its enable hook plays the music and starts the run.
-        GameplayManager run = new GameObject("Gameplay").AddComponent<GameplayManager>();
-        run.gameplayUIManager = canvas.Panels;
-        run.hUDPanel = canvas.Hud;
-        run.playerDataSO = assets.PlayerData;
-        run.trafficSpawner = traffic;
-        run.fuelSpawner = fuel;
-        run.timerPanel = canvas.TimerPanel;
-        run.timerText = canvas.TimerText;
-        run.colors = (Color[])LevelCanvas.CountdownColors.Clone();
-        WireControls(canvas, run, rider);
+        if (Has(parts, LevelParts.Run)) level.Run = BuildRun(level, options);
+        if (level.Canvas is not null) WireControls(level.Canvas, level.Run, level.Rider);
+        return level;
     }
 
-    private static AudioManager BuildAudio(GameAssets assets)
+    private static bool Has(LevelParts parts, LevelParts part) => (parts & part) == part;
+
+    private static AudioManager BuildAudio(AudioClipDictionarySO sounds)
     {
         var go = new GameObject("Audio");
         AudioManager audio = go.AddComponent<AudioManager>();
         audio.effectsSource = Source(go);
         audio.musicSource = Source(go);
-        audio.audioClipDB = assets.Sounds;
+        audio.audioClipDB = sounds;
         return audio;
     }
 
     // The engine loop plays from the start, silent until the first frame of riding sets its volume.
-    private static void BuildEngineSound()
+    private static void BuildEngineSound(BuiltLevel level, AudioClip loop)
     {
         var go = new GameObject("EngineSound");
         AudioSource engine = go.AddComponent<AudioSource>();
-        engine.clip = GameSounds.Shared.EngineLoop;
+        engine.clip = loop;
         engine.loop = true;
         engine.playOnAwake = true;
         engine.volume = 0f;
-        go.AddComponent<BikeAudioManager>().engineAudioSource = engine;
+        level.EngineSource = engine;
+        level.EngineSound = go.AddComponent<BikeAudioManager>();
+        level.EngineSound.engineAudioSource = engine;
         go.AddComponent<EngineTimbre>().EngineSource = engine;
     }
 
@@ -105,93 +126,9 @@ public static class LevelScene
         return source;
     }
 
-    private sealed record RiderParts(InputReader Input, BikeWheelie Wheelie);
-
-    private static RiderParts BuildRider(GameAssets assets, LevelCanvas canvas)
-    {
-        var bike = new GameObject("Player") { tag = StringUtility.PlayerTag };
-        BoxCollider box = bike.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = BikeModels.ColliderCenter;
-        box.size = new Vector3(BikeModels.ColliderSize.X, BikeModels.ColliderSize.Y, BikeTriggerLength);
-
-        InputReader input = bike.AddComponent<InputReader>();
-        PlayerMovement movement = bike.AddComponent<PlayerMovement>();
-        PlayerCustomPhysics physics = bike.AddComponent<PlayerCustomPhysics>();
-        BikeWheelie wheelie = bike.AddComponent<BikeWheelie>();
-        BikeFuel fuel = bike.AddComponent<BikeFuel>();
-        BikeVFXManager vfx = bike.AddComponent<BikeVFXManager>();
-        PlayerCollisionDectector contacts = bike.AddComponent<PlayerCollisionDectector>();
-        BikeSwitching switching = bike.AddComponent<BikeSwitching>();
-
-        BikeRig rig = BikeModels.BuildRig(bike.transform);
-        for (int i = 0; i < rig.Bikes.Count; i++)
-        {
-            BikeInfo info = rig.Bikes[i].Root.AddComponent<BikeInfo>();
-            info.bikeInfoSO = assets[rig.Bikes[i].Kind];
-            switching.bikeInfos.Add(info);
-        }
-        switching.playerDataSO = assets.PlayerData;
-        vfx.damageVFX = DamageEffectModels.Build(rig.EffectAnchor).Root;
-
-        PlayerCamera camera = BuildCamera(bike.transform, out Transform cameraRig);
-
-        movement.playerAttributesSO = assets.PlayerAttributes;
-        movement.inputReader = input;
-        movement.wheeliePivotTrans = rig.Pivot;
-        movement.cameraTransform = cameraRig;
-        movement.cameraSideOffset = CameraSideOffset;
-        movement.maxTiltAngle = CameraRoll;
-        movement.boxCollider = box;
-
-        physics.inputReader = input;
-        physics.jumpForce = LevelTuning.JumpForce;
-
-        wheelie.inputReader = input;
-        wheelie.playerCamera = camera;
-        wheelie.wheelieBtns = [canvas.WheelieButton];
-        wheelie.wheelieBtnFills = [canvas.WheelieFill];
-        wheelie.wheelieBaseColor = LevelCanvas.WheelieReady;
-        wheelie.wheelieEndColor = LevelCanvas.WheelieSpent;
-
-        fuel.fuelSlider = canvas.FuelSlider;
-        fuel.fuelFillImg = canvas.FuelFill;
-        fuel.gradient = LevelCanvas.FuelGradient();
-        fuel.maxFuel = LevelTuning.MaxFuel;
-        fuel.fuelAverage = LevelTuning.FuelPerSecond;
-
-        contacts.bikeFuel = fuel;
-        contacts.inputReader = input;
-        contacts.playerCamera = camera;
-        contacts.bikeVFXManager = vfx;
-        return new RiderParts(input, wheelie);
-    }
-
-    // Rider → CameraRig (behind and above; the steering shifts its local x and rolls it, pitched 24 degrees)
-    //       → Main Camera (the camera, its listener, the wheelie's field of view and the crash shake, and CameraFollow).
-    // CameraFollow sits on the camera, under the rig: the steering's offset lives on the rig and shows in full, while the
-    // camera's own local x, which only the crash shake moves, is held on the rig's centre line.
-    private static PlayerCamera BuildCamera(Transform bike, out Transform cameraRig)
-    {
-        var rig = new GameObject("CameraRig", bike);
-        rig.transform.localPosition = CameraOffset;
-        rig.transform.localRotation = Quaternion.Euler(CameraPitch, 0f, 0f);
-        cameraRig = rig.transform;
-
-        var go = new GameObject("Main Camera", rig.transform) { tag = Camera.MainCameraTag };
-        Camera cam = go.AddComponent<Camera>();
-        SceneLook.ApplyTo(cam);
-        cam.fieldOfView = 60f;
-        go.AddComponent<AudioListener>();
-        PlayerCamera effects = go.AddComponent<PlayerCamera>();
-        effects.cam = cam;
-        go.AddComponent<CameraFollow>();
-        return effects;
-    }
-
     // A slab across the whole road just behind the bike, and tall enough for a bike in a jump: every vehicle the bike
     // passes drives through it whatever lane either is in. It stands still in the world (the bike never moves in z).
-    private static void BuildOvertakeVolume(PlayerAttributesSO attributes)
+    private static OvertakeDetector BuildOvertakeVolume(PlayerAttributesSO attributes)
     {
         var go = new GameObject("OvertakeVolume");
         go.transform.position = new Vector3(0f, 0f, OvertakeZ);
@@ -199,20 +136,47 @@ public static class LevelScene
         box.isTrigger = true;
         box.center = new Vector3(0f, 20f, 0f);
         box.size = new Vector3(RoadTileModels.RoadHalfWidth * 4f, 40f, OvertakeDepth);
-        go.AddComponent<OvertakeDetector>().playerAttributesSO = attributes;
+        OvertakeDetector overtake = go.AddComponent<OvertakeDetector>();
+        overtake.playerAttributesSO = attributes;
+        return overtake;
+    }
+
+    // Without the canvas its panels and countdown stay empty, and so do the spawners that were not built.
+    private static GameplayManager BuildRun(BuiltLevel level, LevelOptions options)
+    {
+        GameplayManager run = new GameObject("Gameplay").AddComponent<GameplayManager>();
+        run.playerDataSO = GameAssets.Current.PlayerData;
+        run.trafficSpawner = level.Traffic!;
+        run.fuelSpawner = level.Fuel!;
+        if (level.Canvas is { } canvas)
+        {
+            run.gameplayUIManager = canvas.Panels;
+            run.hUDPanel = canvas.Hud;
+            run.timerPanel = canvas.TimerPanel;
+            run.timerText = canvas.TimerText;
+        }
+        run.colors = (Color[])(options.CountdownColors ?? LevelCanvas.CountdownColors).Clone();
+        if (!options.StartRun) run.enabled = false;
+        return run;
     }
 
     // The controls that call the run manager, the rider and the settings panel; each button already plays the tap.
-    private static void WireControls(LevelCanvas canvas, GameplayManager run, RiderParts rider)
+    private static void WireControls(LevelCanvas canvas, GameplayManager? run, LevelRider? rider)
     {
-        canvas.PauseButton.onClick.AddListener(run.PauseUIBtn);
-        canvas.ResumeButton.onClick.AddListener(run.RetryGame);
-        canvas.PauseRestartButton.onClick.AddListener(run.RestartLevelBtn);
-        canvas.GameOverRestartButton.onClick.AddListener(run.RestartLevelBtn);
+        if (run is not null)
+        {
+            canvas.PauseButton.onClick.AddListener(run.PauseUIBtn);
+            canvas.ResumeButton.onClick.AddListener(run.RetryGame);
+            canvas.PauseRestartButton.onClick.AddListener(run.RestartLevelBtn);
+            canvas.GameOverRestartButton.onClick.AddListener(run.RestartLevelBtn);
+        }
         canvas.PauseSettingsButton.onClick.AddListener(canvas.SettingsPanel.SettingsPanelBtn);
         canvas.GameOverSettingsButton.onClick.AddListener(canvas.SettingsPanel.SettingsPanelBtn);
         canvas.BackButton.onClick.AddListener(canvas.SettingsPanel.SettingsBackBtn);
-        canvas.WheelieButton.onClick.AddListener(rider.Wheelie.CosumeWheelieBtn);
-        canvas.BrakeButton.onHoldChanged.AddListener(rider.Input.BreakBtn);
+        if (rider is not null)
+        {
+            canvas.WheelieButton.onClick.AddListener(rider.Wheelie.CosumeWheelieBtn);
+            canvas.BrakeButton.onHoldChanged.AddListener(rider.Input.BreakBtn);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Tiltway.Game.Content.Models;
 using Tiltway.Game.Road;
 
 namespace Tiltway.Game.Content;
@@ -14,32 +15,29 @@ internal static class LevelTraffic
         (VehicleKind.Bus, 4),
     ];
 
-    /// <summary>The traffic spawner, its pool and its templates, on an object named "Traffic".</summary>
-    public static TrafficSpawner BuildTraffic(PlayerAttributesSO attributes)
+    /// <summary>The traffic spawner, its pool and its templates (the level's unless the options bring others), on an object named "Traffic".</summary>
+    public static TrafficSpawner BuildTraffic(PlayerAttributesSO attributes, LevelOptions options)
     {
         var go = new GameObject("Traffic");
         TrafficSpawner spawner = go.AddComponent<TrafficSpawner>();
         spawner.playerAttributesSO = attributes;
         spawner.vehiclePool = go.AddComponent<VechilePool>();
-        spawner.zAxisSpawnPoint = LevelTuning.SpawnZ;
-        spawner.ninSpawnRate = LevelTuning.SlowTrafficWait;
-        spawner.midSpawnRate = LevelTuning.MidTrafficWait;
-        spawner.maxSpawnRate = LevelTuning.FastTrafficWait;
-        spawner.vehiclePrefabs = new List<Vehicle>(Templates.Of(attributes).Vehicles);
+        spawner.zAxisSpawnPoint = options.SpawnZ;
+        (spawner.ninSpawnRate, spawner.midSpawnRate, spawner.maxSpawnRate) = options.TrafficWaits;
+        spawner.vehiclePrefabs = new List<Vehicle>(options.Vehicles ?? Templates.Of(attributes).Vehicles);
         return spawner;
     }
 
-    /// <summary>The fuel spawner, its pool and the red can, on an object named "Fuel".</summary>
-    public static FuelSpawner BuildFuel(PlayerAttributesSO attributes)
+    /// <summary>The fuel spawner, its pool and the red can (unless the options bring other cans), on an object named "Fuel".</summary>
+    public static FuelSpawner BuildFuel(PlayerAttributesSO attributes, LevelOptions options)
     {
         var go = new GameObject("Fuel");
         FuelSpawner spawner = go.AddComponent<FuelSpawner>();
         spawner.playerAttributesSO = attributes;
         spawner.fuelPool = go.AddComponent<FuelPool>();
-        spawner.minSpawnTime = LevelTuning.FuelMinWait;
-        spawner.maxSpawnTime = LevelTuning.FuelMaxWait;
-        spawner.zAxisSpawnPoint = LevelTuning.SpawnZ;
-        spawner.fuelPickupPrefab = [Templates.Of(attributes).FuelCan];
+        (spawner.minSpawnTime, spawner.maxSpawnTime) = options.FuelWaits;
+        spawner.zAxisSpawnPoint = options.SpawnZ;
+        spawner.fuelPickupPrefab = options.FuelCans is { } cans ? new List<FuelTank>(cans) : [Templates.Of(attributes).FuelCan];
         return spawner;
     }
 

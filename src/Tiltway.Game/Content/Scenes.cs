@@ -1,3 +1,5 @@
+using Tiltway.Game.Content.Sounds;
+
 namespace Tiltway.Game.Content;
 
 /// <summary>The game's scenes, for the executable's scene list.</summary>

@@ -110,9 +110,9 @@ internal static class Ui
         return label;
     }
 
-    /// <summary>A rounded button with a caption and, below it, a small key hint; every click plays the button tap first.</summary>
+    /// <summary>A rounded button with a caption and, below it, a small key hint; every click plays the button tap first (when there is a sound service).</summary>
     public static Button TextButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color,
-        string caption, string? keyHint, AudioManager audio)
+        string caption, string? keyHint, AudioManager? audio)
     {
         Image face = RoundCard(name, parent, anchor, position, size, color, 16f, raycast: true);
         Button button = face.gameObject.AddComponent<Button>();
@@ -126,7 +126,7 @@ internal static class Ui
             Label("Caption", face.transform, Centre, new Vector2(-28f, 0f), new Vector2(size.X - 80f, size.Y), caption, 28, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
             KeyCap(face.transform, new Vector2(size.X * 0.5f - 38f, 0f), keyHint);
         }
-        button.onClick.AddListener(audio.PlayButtonTap);
+        if (audio is not null) button.onClick.AddListener(audio.PlayButtonTap);
         return button;
     }
 

@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Menus;
 
 /// <summary>The in-game settings panel, with the operations of the settings control and of its back control.</summary>

@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Rider;
 
 /// <summary>The bike's tank: drains in play, is filled to the top by pickups, drives the fuel gauge and ends the run when empty.</summary>

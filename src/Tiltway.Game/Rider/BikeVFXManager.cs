@@ -16,6 +16,6 @@ public sealed class BikeVFXManager : Behaviour
         damageVFX.SetActive(false);
     }
 
-    /// <summary>Kept for the scene's controls; the wind effect is not switched by code.</summary>
+    /// <summary>The wind effect's switch for the scene's controls; the wind effect is not switched by code, so it does nothing.</summary>
     public void WindVFXEnabler(bool value) { }
 }

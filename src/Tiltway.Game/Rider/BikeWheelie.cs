@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Rider;
 
 /// <summary>The timed wheelie of the wheelie buttons: the flag for a fixed time, a wider view, and buttons that drain and refill over a cooldown.</summary>

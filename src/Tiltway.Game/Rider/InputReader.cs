@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Rider;
 
 /// <summary>The rider's shared input state: the filtered tilt, the brake, wheelie and jump flags, and the jump request.</summary>

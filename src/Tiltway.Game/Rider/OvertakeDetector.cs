@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Rider;
 
 /// <summary>The overtake volume: each vehicle that enters it in play while the bike runs at 100 or more earns a coin.</summary>

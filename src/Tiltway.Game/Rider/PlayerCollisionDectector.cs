@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Rider;
 
 /// <summary>The bike's trigger: traffic crashes the bike outside a wheelie, pickups refill the tank, jump points throw it into a jump during a wheelie.</summary>

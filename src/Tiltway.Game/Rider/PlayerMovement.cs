@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Rider;
 
 /// <summary>Steers the rider sideways within the road, sets the forward speed, and leans and lifts the bike, each frame of play.</summary>

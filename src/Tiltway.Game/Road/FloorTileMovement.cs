@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Road;
 
 /// <summary>Base of everything that scrolls toward the bike: in Play it eases its speed toward the bike's and moves along its own backward axis.</summary>
@@ -16,7 +18,7 @@ public class FloorTileMovement : Behaviour
     [SerializeField] internal float acceleration = 40f;
     /// <summary>Smoothing rate in every other case.</summary>
     [SerializeField] internal float deceleration = 60f;
-#pragma warning disable CS0169 // kept with the tuning fields; nothing filters the speed yet
+#pragma warning disable CS0169 // beside filterStrength in the mover's data; the speed is eased (SmoothDamp), not filtered
     private float filteredSpeed;
 #pragma warning restore CS0169
     // Not scene data: a new copy starts at rest, and a reused one carries on from where it was.

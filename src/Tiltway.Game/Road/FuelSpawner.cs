@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Road;
 
 /// <summary>Fills the pickup pool and supplies the fuel spawn loop.</summary>

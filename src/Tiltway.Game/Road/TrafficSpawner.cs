@@ -1,3 +1,5 @@
+using Tiltway.Game.Run;
+
 namespace Tiltway.Game.Road;
 
 /// <summary>Fills the vehicle pool and supplies the traffic spawn loop.</summary>

@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Engine.Tests.Audio;
 
 [Collection(AllocationCollection.Name)]
@@ -352,21 +354,26 @@ public class AudioSourceTests
             f.Source.clip = loop;
             f.Source.loop = true;
             f.Source.Play();
-            for (int i = 0; i < 200; i++)
-            {
-                f.Source.PlayOneShot(shot, 0.5f);
-                f.Source.volume = (i % 10) / 10f;
-                f.Mixer.Mix(buffer);
-            }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 2000; i++)
-            {
-                if (i % 4 == 0) f.Source.PlayOneShot(shot, 0.5f);
-                f.Source.volume = (i % 10) / 10f;
-                f.Mixer.Mix(buffer);
-                f.Mixer.MixElapsed(1 / 60.0);
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Allocations.AssertNone(
+                () =>
+                {
+                    for (int i = 0; i < 200; i++)
+                    {
+                        f.Source.PlayOneShot(shot, 0.5f);
+                        f.Source.volume = (i % 10) / 10f;
+                        f.Mixer.Mix(buffer);
+                    }
+                },
+                () =>
+                {
+                    for (int i = 0; i < 2000; i++)
+                    {
+                        if (i % 4 == 0) f.Source.PlayOneShot(shot, 0.5f);
+                        f.Source.volume = (i % 10) / 10f;
+                        f.Mixer.Mix(buffer);
+                        f.Mixer.MixElapsed(1 / 60.0);
+                    }
+                });
         }
     }
 

@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Engine.Tests.Core;
 
 // Speed goals, shown by what a frame allocates on the stepping thread, not by timing.
@@ -31,13 +33,6 @@ public class AllocationTests
         }
     }
 
-    private static long AllocatedBy(Action action)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
     [Fact]
     public void Idle_behaviours_are_in_no_list_and_a_frame_with_a_thousand_of_them_allocates_nothing()
     {
@@ -50,7 +45,7 @@ public class AllocationTests
         Assert.Equal(0, host.Engine.Hooks.Update.Count);
         Assert.Equal(0, host.Engine.Hooks.LateUpdate.Count);
         Assert.Equal(0, host.Engine.Hooks.FixedUpdate.Count);
-        Assert.Equal(0, AllocatedBy(() => host.Run(1f)));
+        Allocations.AssertNone(() => host.Run(1f));
     }
 
     [Fact]
@@ -66,13 +61,13 @@ public class AllocationTests
         using (host.Enter()) foreach (Looper l in loopers) l.StartCoroutine(l.Loop());
         host.Run(1f); // warm up
         Assert.Equal(100, host.Engine.Hooks.Update.Count);
-        Assert.Equal(0, AllocatedBy(() => host.Run(2f)));
+        Allocations.AssertNone(() => host.Run(2f));
         Assert.True(loopers[0].Laps > 10);
 
         // A frame probe, told of every step, adds nothing either.
         var probe = new CountingProbe();
         host.Engine.Probe = probe;
-        Assert.Equal(0, AllocatedBy(() => host.Run(1f)));
+        Allocations.AssertNone(() => host.Run(1f));
         Assert.Equal(60, probe.Befores[(int)FrameStep.Update]);
         Assert.Equal(60, probe.Afters[(int)FrameStep.Destruction]);
     }
@@ -109,7 +104,7 @@ public class AllocationTests
             host.Step();
         }
         using (host.Enter()) for (int i = 0; i < 10; i++) Cycle();
-        using (host.Enter()) Assert.Equal(0, AllocatedBy(() => { for (int i = 0; i < 50; i++) Cycle(); }));
+        using (host.Enter()) Allocations.AssertNone(() => { for (int i = 0; i < 50; i++) Cycle(); });
     }
 
     [Fact]
@@ -125,8 +120,8 @@ public class AllocationTests
             for (int i = 0; i < 64; i++) l.StartCoroutine(l.Loop()); // warm up, and room in the scheduler's list
             l.StopAllCoroutines();
             host.Step();
-            routineSize = AllocatedBy(() => _ = new Coroutine(l, body));
-            long started = AllocatedBy(() => l.StartCoroutine(body));
+            routineSize = Allocations.Of(() => _ = new Coroutine(l, body));
+            long started = Allocations.Of(() => l.StartCoroutine(body));
             Assert.Equal(routineSize, started);
         }
         Assert.InRange(routineSize, 1, 160);

@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Engine.Tests.Core;
 
 [Collection(AllocationCollection.Name)]
@@ -76,10 +78,9 @@ public class LogTests
             {
                 var log = new Log(LogLevel.Info);
                 log.AddSink(sink);
-                for (int i = 0; i < 10; i++) log.Info("ReturnToPoolVechile");
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < 100; i++) log.Info("ReturnToPoolVechile");
-                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                Allocations.AssertNone(
+                    () => { for (int i = 0; i < 10; i++) log.Info("ReturnToPoolVechile"); },
+                    () => { for (int i = 0; i < 100; i++) log.Info("ReturnToPoolVechile"); });
                 log.Warning("A longer line than any before it, so the sink's buffer has to grow for it: " + new string('x', 300));
             }
             string[] lines = File.ReadAllLines(file);

@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Engine.Tests.Colliders;
 
 [Collection(AllocationCollection.Name)]
@@ -252,10 +254,7 @@ public class TriggerContactTests
         host.Run(10f);
         Assert.True(bike.Enters > 20 && bike.Exits > 20, $"contacts should come and go while measuring ({bike.Enters} enters)");
         int enters = bike.Enters;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(5f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocations.AssertNone(() => host.Run(5f));
         Assert.True(bike.Enters > enters);
-        Assert.Equal(0, allocated);
     }
 }

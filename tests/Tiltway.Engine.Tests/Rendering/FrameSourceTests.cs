@@ -1,4 +1,5 @@
 using Tiltway.Engine.Tests.UI;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Engine.Tests.Rendering;
 
@@ -326,9 +327,10 @@ public class FrameSourceTests
         {
             host.Step();
             list.Clear();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            using (host.Enter()) source.Collect(list);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += Allocations.Of(() =>
+            {
+                using (host.Enter()) source.Collect(list);
+            });
         }
         Assert.Equal(0, allocated);
     }
@@ -370,9 +372,7 @@ public class FrameSourceTests
         long allocated = 0;
         for (int i = 0; i < 100; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += Allocations.Of(Frame);
         }
         Assert.Equal(0, allocated);
 

@@ -1,4 +1,5 @@
 using System.Linq;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Engine.Tests.Rendering;
 
@@ -17,9 +18,10 @@ public class TextLayoutCacheTests
         Assert.NotSame(first, cache.Get(score, 20f, 0f, UiFontStyle.Bold, metrics));
         Assert.Equal("Üß€\0"u8.ToArray(), cache.Get("Üß€", 20f, 0f, UiFontStyle.Normal, metrics).Utf8.ToArray());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { cache.Get(score, 20f, 0f, UiFontStyle.Normal, metrics); cache.EndFrame(); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() =>
+        {
+            for (int i = 0; i < 100; i++) { cache.Get(score, 20f, 0f, UiFontStyle.Normal, metrics); cache.EndFrame(); }
+        });
 
         for (int i = 0; i < TextLayoutCache.DropAfterFrames + 120; i++) { cache.Get(score, 20f, 0f, UiFontStyle.Normal, metrics); cache.EndFrame(); }
         Assert.Equal(1, cache.Count);  // the score is still drawn; the others were dropped
@@ -38,9 +40,7 @@ public class TextLayoutCacheTests
         }
 
         Ride(0, 20);   // warm: the first layouts are made, then dropped as the numbers move on
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Ride(20, 40);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => Ride(20, 40));
 
         TextLayout last = cache.Get(numbers[39], 20f, 0f, UiFontStyle.Normal, metrics);
         Assert.Equal(numbers[39], last.Text);

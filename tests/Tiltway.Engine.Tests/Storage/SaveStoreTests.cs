@@ -1,4 +1,5 @@
 using System.Text;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Engine.Tests.Storage;
 
@@ -259,12 +260,13 @@ public sealed class SaveStoreTests : IDisposable
         store.Save("StarterLockStatus", true);
         for (int i = 0; i < 5; i++) store.Save("Cash", i);
         long handle = OperatingSystem.IsLinux() ? 0 : HandleBytes();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        store.Save("Cash", 123456);
-        store.Save("Volume", 0.25f);
-        store.Save("StarterLockStatus", false);
-        store.Save("BikeNameID", "Starter");
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Allocations.Of(() =>
+        {
+            store.Save("Cash", 123456);
+            store.Save("Volume", 0.25f);
+            store.Save("StarterLockStatus", false);
+            store.Save("BikeNameID", "Starter");
+        });
         Assert.Equal(4 * handle, bytes);
         Assert.InRange(handle, 0, 128);
         SaveStore again = new(FilePath, _log);
@@ -280,9 +282,7 @@ public sealed class SaveStoreTests : IDisposable
         long bytes = 0;
         for (int i = 0; i < 4; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes = Allocations.Of(() => File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose());
             File.Delete(probe);
         }
         return bytes;

@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Engine.Tests.Tweening;
 
 [Collection(AllocationCollection.Name)]
@@ -329,11 +331,7 @@ public class TweenTests
                 .OnComplete(onEnd);
             Tween.DelayedCall(0.2f, onEnd);
         };
-        Steps(host, 120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(host, 1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Allocations.AssertNone(() => Steps(host, 120), () => Steps(host, 1000));
         using (host.Enter()) Assert.InRange(host.Engine.Tweens.ActiveCount, 30, 40);
     }
 }

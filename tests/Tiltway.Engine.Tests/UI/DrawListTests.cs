@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Engine.Tests.UI;
 
 [Collection(AllocationCollection.Name)]
@@ -85,11 +87,9 @@ public class DrawListTests
 
         using (ui.Enter())
         {
-            for (int i = 0; i < 200; i++) Frame(i);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 400; i++) Frame(i);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(0, allocated);
+            Allocations.AssertNone(
+                () => { for (int i = 0; i < 200; i++) Frame(i); },
+                () => { for (int i = 0; i < 400; i++) Frame(i); });
         }
     }
 

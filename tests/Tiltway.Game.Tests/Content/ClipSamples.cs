@@ -1,5 +1,3 @@
-using Tiltway.Game.Content;
-
 namespace Tiltway.Game.Tests.Content;
 
 // Reads clips back as plain sample arrays, and the measures the sound tests share.

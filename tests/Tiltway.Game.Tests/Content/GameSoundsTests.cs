@@ -1,5 +1,5 @@
 using System.Linq;
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Sounds;
 using static Tiltway.Game.Tests.Content.ClipSamples;
 
 namespace Tiltway.Game.Tests.Content;

@@ -1,5 +1,5 @@
 using System.Linq;
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Game.Tests.Content;
 

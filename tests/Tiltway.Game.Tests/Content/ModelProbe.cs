@@ -1,5 +1,3 @@
-using Tiltway.Game.Content;
-
 namespace Tiltway.Game.Tests.Content;
 
 // Reads built models back: world boxes, triangles and colours, as the renderer would see them.

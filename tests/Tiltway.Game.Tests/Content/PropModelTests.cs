@@ -1,5 +1,6 @@
 using System.Linq;
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Models;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Content;
 
@@ -66,9 +67,7 @@ public class PropModelTests
         Assert.True(moved >= parts.Length - 1, $"{moved} of {parts.Length} pieces moved"); // the flash grows and shrinks in place
         Assert.Contains(parts, r => r.transform.localPosition.Y > 0.5f); // smoke rises
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(0.4f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => host.Run(0.4f));
 
         fx.Root.SetActive(false);
         fx.Root.SetActive(true); // a second crash

@@ -1,5 +1,5 @@
 using System.Linq;
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Models;
 
 namespace Tiltway.Game.Tests.Content;
 

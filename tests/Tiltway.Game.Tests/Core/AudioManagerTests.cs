@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tiltway.Game.Content;
 
 namespace Tiltway.Game.Tests.Core;
 
@@ -14,19 +15,14 @@ public class AudioManagerTests
         public AudioScene(string? preferences = null)
         {
             if (preferences is not null) File.WriteAllText(Path.Combine(Host.DataPath, Preferences.FileName), preferences);
-            Sounds.AudioClipDictionary["Low"] = RunScene.Clip("low", 0.1f, 0.1f);
-            Sounds.AudioClipDictionary["High"] = RunScene.Clip("high", 0.2f, 0.1f);
-            Sounds.AudioClipDictionary[StringUtility.ButtonTapSFX] = RunScene.Clip("tap", 0.05f, 0.1f);
-            Sounds.AudioClipDictionary["Theme"] = RunScene.Clip("theme", 0.3f, 2f);
-            Host.Load("Audio", _ =>
+            Sounds.AudioClipDictionary["Low"] = RigKit.Constant("low", 0.1f, 0.1f);
+            Sounds.AudioClipDictionary["High"] = RigKit.Constant("high", 0.2f, 0.1f);
+            Sounds.AudioClipDictionary[StringUtility.ButtonTapSFX] = RigKit.Constant("tap", 0.05f, 0.1f);
+            Sounds.AudioClipDictionary["Theme"] = RigKit.Constant("theme", 0.3f, 2f);
+            Host.Load("Audio", scene =>
             {
                 new GameObject("Camera").AddComponent<AudioListener>();
-                var go = new GameObject("Audio");
-                Audio = go.AddComponent<AudioManager>();
-                Audio.effectsSource = go.AddComponent<AudioSource>();
-                Audio.musicSource = go.AddComponent<AudioSource>();
-                Audio.effectsSource.playOnAwake = Audio.musicSource.playOnAwake = false;
-                Audio.audioClipDB = Sounds;
+                Audio = LevelScene.Build(scene, new LevelOptions { Parts = LevelParts.Audio, Sounds = Sounds }).Audio!;
             });
         }
 

@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Game.Tests.Core;
 
 [Collection(AllocationCollection.Name)]
@@ -146,10 +148,9 @@ public class ObjectPoolTests
         {
             k.Pool.InitializePools([k.Template], 4);
             GameObject template = k.Template.gameObject;
-            for (int i = 0; i < 8; i++) k.Pool.ReturnObjectToPool(k.Pool.GetObjectFromPool(template, Vector3.Zero, Quaternion.Identity));
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) k.Pool.ReturnObjectToPool(k.Pool.GetObjectFromPool(template, Vector3.Zero, Quaternion.Identity));
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Allocations.AssertNone(
+                () => { for (int i = 0; i < 8; i++) k.Pool.ReturnObjectToPool(k.Pool.GetObjectFromPool(template, Vector3.Zero, Quaternion.Identity)); },
+                () => { for (int i = 0; i < 100; i++) k.Pool.ReturnObjectToPool(k.Pool.GetObjectFromPool(template, Vector3.Zero, Quaternion.Identity)); });
         }
     }
 }

@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Game.Tests.Core;
 
 [Collection(AllocationCollection.Name)]
@@ -59,9 +61,7 @@ public class StringUtilityTests
         using (host.Enter())
         {
             Assert.True(StringUtility.IsPointerOverUIObject());
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) StringUtility.IsPointerOverUIObject();
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Allocations.AssertNone(() => { for (int i = 0; i < 100; i++) StringUtility.IsPointerOverUIObject(); });
 
             events.enabled = false;
             Assert.False(StringUtility.IsPointerOverUIObject());

@@ -1,7 +1,9 @@
 using Tiltway.Game.Content;
+using Tiltway.Game.Content.Models;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Level;
 

@@ -1,5 +1,6 @@
 using Tiltway.Game.Content;
 using Tiltway.Game.Rider;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Level;
 

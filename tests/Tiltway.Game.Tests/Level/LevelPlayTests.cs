@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tiltway.Game.Content;
 using Tiltway.Game.Road;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Level;
 

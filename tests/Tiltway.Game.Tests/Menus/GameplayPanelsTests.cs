@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tiltway.Game.Menus;
+using Tiltway.Game.Run;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Menus;
 
@@ -148,14 +150,16 @@ public class GameplayPanelsTests
         using var p = new Panels();
         p.Do(() =>
         {
-            p.Hud.ScoreTextUpdate(0);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < NumberTexts.Kept; i++)
-            {
-                p.Hud.ScoreTextUpdate(i);
-                p.Hud.CoinsTextUpdate(i);
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Allocations.AssertNone(
+                () => p.Hud.ScoreTextUpdate(0),
+                () =>
+                {
+                    for (int i = 0; i < NumberTexts.Kept; i++)
+                    {
+                        p.Hud.ScoreTextUpdate(i);
+                        p.Hud.CoinsTextUpdate(i);
+                    }
+                });
             Assert.Equal("9999", p.Hud.hUDScoreText.text);
         });
     }

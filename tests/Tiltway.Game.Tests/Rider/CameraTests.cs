@@ -25,6 +25,7 @@ public class PlayerCameraTests
     {
         using var rig = new RiderRig();
         rig.State = GameplayState.Pause;
+        Vector3 start = rig.Read(() => rig.Cam.transform.localPosition);
         rig.Do(() => rig.PlayerCam.ShakeCam(0.2f));
         var jolts = new List<Vector3>();
         Assert.Equal(13, ShakenFrames(rig, 60, jolts));
@@ -33,8 +34,8 @@ public class PlayerCameraTests
         // The sum of the jolts stays where it is.
         Vector3 sum = Vector3.Zero;
         foreach (Vector3 j in jolts) sum += j;
-        Assert.Equal(new Vector3(0f, 3f, -6f) + sum, rig.Read(() => rig.Cam.transform.localPosition));
-        Assert.NotEqual(new Vector3(0f, 3f, -6f), rig.Read(() => rig.Cam.transform.localPosition));
+        Assert.Equal(start + sum, rig.Read(() => rig.Cam.transform.localPosition));
+        Assert.NotEqual(start, rig.Read(() => rig.Cam.transform.localPosition));
     }
 
     [Theory]

@@ -1,5 +1,3 @@
-using Tiltway.Game.Rider;
-
 namespace Tiltway.Game.Tests.Rider;
 
 public class CrashTests

@@ -1,4 +1,4 @@
-using Tiltway.Game.Rider;
+using Tiltway.Game.Content;
 
 namespace Tiltway.Game.Tests.Rider;
 
@@ -33,7 +33,7 @@ public class FuelTests
         Assert.Equal([rig.LastMixStart], rig.HeardAt(StringUtility.GameoverSFX));
         rig.Frames(60);
         Assert.Equal([StringUtility.GameoverSFX], rig.Heard());
-        Assert.Equal(Color.red, rig.Read(() => rig.GaugeFill.color));
+        Assert.Equal(LevelCanvas.FuelGradient().Evaluate(0f), rig.Read(() => rig.GaugeFill.color));
     }
 
     [Fact]
@@ -43,9 +43,9 @@ public class FuelTests
         Assert.Equal(100f, rig.Read(() => rig.Gauge.maxValue));
         rig.Frames(150);
         Assert.Equal(75f, rig.Read(() => rig.Gauge.value), 0.01f);
-        Color c = rig.Read(() => rig.GaugeFill.color);
-        Assert.Equal(0.25f, c.r, 1e-3f);
-        Assert.Equal(0.75f, c.g, 1e-3f);
+        Color c = rig.Read(() => rig.GaugeFill.color), expected = LevelCanvas.FuelGradient().Evaluate(0.75f);
+        Assert.Equal(expected.r, c.r, 1e-3f);
+        Assert.Equal(expected.g, c.g, 1e-3f);
     }
 
     [Theory]

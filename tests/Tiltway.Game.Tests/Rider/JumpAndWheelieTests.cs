@@ -1,5 +1,3 @@
-using Tiltway.Game.Rider;
-
 namespace Tiltway.Game.Tests.Rider;
 
 public class WheelieTests
@@ -43,9 +41,9 @@ public class WheelieTests
             Assert.All(rig.Buttons, b => Assert.True(m.Buttons == rig.Read(() => b.interactable), $"buttons at frame {frame}"));
             Assert.Equal(m.Fov, rig.Read(() => rig.Cam.fieldOfView), 1e-3f);
             Assert.All(rig.Fills, f => Assert.Equal(m.Fill, rig.Read(() => f.fillAmount), 1e-4f));
-            Color color = rig.Read(() => rig.Fills[1].color);
+            Color color = rig.Read(() => rig.Fills[^1].color);
             if (frame == 300) Assert.Equal(RiderRig.EndColor, color);
-            if (frame == 1020) Assert.Equal(1f - OutQuad(12f / 14f), color.r, 1e-4f);  // still on its way back
+            if (frame == 1020) Assert.Equal(Mathf.Lerp(RiderRig.EndColor.r, RiderRig.BaseColor.r, OutQuad(12f / 14f)), color.r, 1e-4f);  // still on its way back
             if (frame == 1140) Assert.Equal(RiderRig.BaseColor, color);
         }
     }

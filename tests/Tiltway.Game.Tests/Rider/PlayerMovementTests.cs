@@ -1,4 +1,5 @@
-using Tiltway.Game.Rider;
+using Tiltway.Game.Content;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Rider;
 
@@ -101,17 +102,17 @@ public class PlayerMovementTests
         // A wide road, so the bike does not reach an edge while the camera settles.
         using RiderRig rig = SteeringRig(r => r.Movement.sideRange = 10000f);
         Steer(rig, h, 240);
-        Transform cam = rig.Read(() => rig.Cam.transform);
+        Transform cam = rig.CameraRig;
         Assert.True(rig.Read(() => Rotations.Angle(cam.localRotation, Quaternion.Euler(24f, 0f, roll))) < 0.01f);
         Assert.Equal(offset, rig.Read(() => cam.localPosition.X), 1e-3f);
-        Assert.Equal(new Vector3(0f, 3f, -6f), rig.Read(() => cam.localPosition) with { X = 0f });
+        Assert.Equal(LevelScene.CameraOffset with { X = 0f }, rig.Read(() => cam.localPosition) with { X = 0f });
     }
 
     [Fact]
     public void The_camera_offset_and_roll_follow_with_their_smoothing_times()
     {
         using RiderRig rig = SteeringRig(r => r.Movement.sideRange = 10000f);
-        Transform cam = rig.Read(() => rig.Cam.transform);
+        Transform cam = rig.CameraRig;
         float offset = 0f, offsetV = 0f, tilt = 0f, tiltV = 0f;
         void Check()
         {
@@ -166,8 +167,8 @@ public class PlayerMovementTests
     public void At_the_edge_of_the_road(float x, float h, bool steers)
     {
         using RiderRig rig = SteeringRig(bikeAt: new Vector3(x, 0f, 0f));
-        Transform cam = rig.Read(() => rig.Cam.transform);
-        rig.Do(() => cam.localPosition = new Vector3(2f, 3f, -6f));
+        Transform cam = rig.CameraRig;
+        rig.Do(() => cam.localPosition = LevelScene.CameraOffset with { X = 2f });
         Steer(rig, h);
 
         float lean = Mathf.Clamp(h * 10f + 0.3f, -1.3f, 1.3f);
@@ -188,7 +189,8 @@ public class PlayerMovementTests
     public void Without_a_camera_a_rider_placed_off_centre_glides_to_the_centre_and_speeds_up()
     {
         using RiderRig rig = SteeringRig(r => r.Movement.cameraTransform = null, bikeAt: new Vector3(5f, 0f, 7f));
-        Transform cam = rig.Read(() => rig.Cam.transform);
+        Transform cam = rig.CameraRig;
+        (Vector3 camAt, Quaternion camTurned) = rig.Read(() => (cam.localPosition, cam.localRotation));
         Steer(rig, 0f, 60);
         Assert.Equal(0f, rig.Read(() => rig.Bike.transform.position.X), 1e-3f);
         Assert.Equal(7f, rig.Read(() => rig.Bike.transform.position.Z));
@@ -197,8 +199,8 @@ public class PlayerMovementTests
         Steer(rig, 1f, 30);
         Assert.True(rig.Read(() => rig.Bike.transform.position.X) > 1f);
         Assert.Equal(1.3f, rig.Read(() => rig.BikeBox.center.X), 1e-6f);
-        Assert.Equal(new Vector3(0f, 3f, -6f), rig.Read(() => cam.localPosition));
-        Assert.Equal(Quaternion.Identity, rig.Read(() => cam.localRotation));
+        Assert.Equal(camAt, rig.Read(() => cam.localPosition));
+        Assert.Equal(camTurned, rig.Read(() => cam.localRotation));
     }
 
     [Theory]
@@ -313,10 +315,7 @@ public class PlayerMovementTests
         }
         Ride(300);
         rig.ReserveCapture(1200);   // the test's own sound capture grows as it records
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Ride(1200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Allocations.AssertNone(() => Ride(1200));
         rig.AssertServicesNotCalled();
     }
 }

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Tiltway.Game.Content;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Rider;
 
@@ -37,25 +39,29 @@ internal sealed class WatchedKeys : IEqualityComparer<string>
 }
 
 /// <summary>
-/// The level's rider in a headless scene: the bike with its input, movement, jump, tank and contact handler, the
-/// rider camera (with the listener), the wheelie with two buttons, the overtake volume (off to the side at x = 40),
-/// the damage effect, the fuel gauge and the engine sound; and the services the rider calls, real ones: the sound
-/// service, the save service with a player record whose save file holds <see cref="StartCash"/>, and the run
-/// manager with its HUD, pause and game-over panels. The run manager is added disabled, so no run starts; tests set
-/// its state directly, and its GameOver and SetCoins still work.
+/// The level's rider in a headless scene, built by the level's builder: the bike with its input, movement, jump, tank,
+/// contacts, models and damage effect, its camera rig, the overtake volume behind it, and the canvas whose fuel gauge and
+/// wheelie button it works; and the services the rider calls, real ones: the sound service, the save service with the
+/// player's record, whose save file holds <see cref="StartCash"/>, the engine sound, and the run manager with the
+/// canvas's panels. The run manager is added switched off, so no run starts; tests set its state directly, and its
+/// GameOver and SetCoins still work. No road, traffic or keys.
 /// </summary>
 /// <remarks>
-/// The effects are constant clips of 10 ms, each at its own level, so the mixer's capture tells which effect
-/// began when. Any two together sound at 0.22 or more, above every single one, so a sum never reads as another
-/// effect; and a clip ends within the frame's mix, so the effects of different frames never overlap.
+/// The rider's values are the components' own (<see cref="RigKit.ComponentValues"/>: speeds 50 to 300, a 10-s tank,
+/// the camera's 0.5 offset and 15-degree roll) and a jump force of 20. The effects are constant clips of 10 ms, each at
+/// its own level, so the mixer's capture tells which effect began when. Any two together sound at 0.22 or more, above
+/// every single one, so a sum never reads as another effect; and a clip ends within the frame's mix, so the effects of
+/// different frames never overlap. The engine loop is silent, so the capture holds the effects alone.
 /// </remarks>
 internal sealed class RiderRig : IDisposable
 {
     public const int StartCash = 7;
-    public static readonly Vector3 OvertakePoint = new(40f, 0f, 0f);
+    /// <summary>Inside the overtake volume, clear of the bike's trigger.</summary>
+    public static readonly Vector3 OvertakePoint = new(0f, 1f, LevelScene.OvertakeZ);
     public static readonly Vector3 Far = new(0f, 0f, 500f);
-    public static readonly Color BaseColor = new(0f, 1f, 0f, 1f);
-    public static readonly Color EndColor = new(1f, 0f, 0f, 0.5f);
+    /// <summary>The wheelie ring's colours, full and at the end of a wheelie.</summary>
+    public static readonly Color BaseColor = LevelCanvas.WheelieReady, EndColor = LevelCanvas.WheelieSpent;
+    public const float JumpForce = 20f;
 
     // Level of each effect's test clip (full effects volume).
     private static readonly (string Key, float Level)[] EffectLevels =
@@ -67,6 +73,7 @@ internal sealed class RiderRig : IDisposable
     ];
     private const float LevelTolerance = 1e-4f;
     private const float ClipSeconds = 0.01f;
+    private static readonly AudioClip SilentEngine = RigKit.Constant("engine", 0f, 0.5f);
 
     private readonly WatchedKeys _keys = new();
     private readonly List<(string Name, double Seconds)> _heard = new();
@@ -77,119 +84,51 @@ internal sealed class RiderRig : IDisposable
     {
         Host = new HeadlessHost(new EngineOptions { Seed = 1, Platform = Platform });
         Host.Engine.Audio.Capture = Capture;
-        Host.Load("Level", _ =>
+        Host.Load("Level", scene =>
         {
             Preferences.SetFloat(StringUtility.EffectsVolumeKey, storedEffectsVolume);
             SaveFile.Save(StringUtility.Cash, StartCash);
 
-            // The services first, as in the level.
-            if (withSoundService)
+            var sounds = new AudioClipDictionarySO { AudioClipDictionary = new Dictionary<string, AudioClip>(_keys) };
+            foreach ((string key, float level) in EffectLevels) sounds.AudioClipDictionary[key] = RigKit.Constant(key, level, ClipSeconds);
+            LevelParts parts = LevelParts.EngineSound | LevelParts.Save | LevelParts.Canvas | LevelParts.Rider | LevelParts.Overtake | LevelParts.Run;
+            BuiltLevel built = LevelScene.Build(scene, RigKit.ComponentValues with
             {
-                var sounds = new AudioClipDictionarySO { AudioClipDictionary = new Dictionary<string, AudioClip>(_keys) };
-                foreach ((string key, float level) in EffectLevels) sounds.AudioClipDictionary[key] = Clip(key, level);
-                var audio = new GameObject("Audio");
-                Audio = audio.AddComponent<AudioManager>();
-                Audio.effectsSource = Source(audio);
-                Audio.musicSource = Source(audio);
-                Audio.audioClipDB = sounds;
-            }
+                Parts = withSoundService ? parts | LevelParts.Audio : parts,
+                StartRun = false,
+                Attributes = Attributes,
+                Sounds = sounds,
+                EngineLoop = SilentEngine,
+                JumpForce = JumpForce,
+            });
 
-            SaveManager save = new GameObject("Save").AddComponent<SaveManager>();
-            save.playerDataSO = Data;
-            save.bikeModelSOs = [new BikeModelSO { NameID = "Starter" }];
-
-            var panels = new GameObject("Panels");
-            Panels = panels.AddComponent<GameplayUIManager>();
-            HudPanel = new GameObject("HUD", panels.transform).AddComponent<HUDPanel>();
-            HudPanel.GameplayPanel = GameplayPanel.HUD;
-            HudPanel.hUDScoreText = new GameObject("Score", HudPanel.transform).AddComponent<Text>();
-            HudPanel.coinsText = new GameObject("Coins", HudPanel.transform).AddComponent<Text>();
-            HudPanel.coinsText.text = "0";
-            PausePanel = Panel("Pause", GameplayPanel.Pause);
-            GameOverPanel = Panel("GameOver", GameplayPanel.GameOver);
-            Panels.GameplayUIs = [HudPanel, PausePanel, GameOverPanel];
-
-            Run = new GameObject("Run").AddComponent<GameplayManager>();
-            Run.gameplayUIManager = Panels;
-            Run.hUDPanel = HudPanel;
-            Run.playerDataSO = Data;
-            Run.enabled = false;
-
-            var engineSound = new GameObject("EngineSound");
-            EngineSource = Source(engineSound);
-            EngineSound = engineSound.AddComponent<BikeAudioManager>();
-            EngineSound.engineAudioSource = EngineSource;
-
-            Bike = new GameObject("Bike") { tag = StringUtility.PlayerTag };
+            Data = GameAssets.Current.PlayerData;
+            Audio = built.Audio!;
+            LevelCanvas canvas = built.Canvas!;
+            Panels = canvas.Panels;
+            HudPanel = canvas.Hud;
+            Run = built.Run!;
+            EngineSound = built.EngineSound!;
+            EngineSource = built.EngineSource!;
+            LevelRider rider = built.Rider!;
+            Bike = rider.Bike;
             Bike.transform.position = bikeAt;
-            BikeBox = Bike.AddComponent<BoxCollider>();
-            BikeBox.isTrigger = true;
-            BikeBox.center = new Vector3(0f, 0.5f, 0f);
-            BikeBox.size = new Vector3(1f, 1f, 2f);
-            Reader = Bike.AddComponent<InputReader>();
-            Movement = Bike.AddComponent<PlayerMovement>();
-            Physics = Bike.AddComponent<PlayerCustomPhysics>();
-            Fuel = Bike.AddComponent<BikeFuel>();
-            Vfx = Bike.AddComponent<BikeVFXManager>();
-            Detector = Bike.AddComponent<PlayerCollisionDectector>();
-
-            Pivot = new GameObject("Pivot", Bike.transform).transform;
-            Damage = new GameObject("DamageVFX", Bike.transform);
-            Damage.SetActive(false);
-
-            var camera = new GameObject("RiderCamera", Bike.transform);
-            camera.transform.localPosition = new Vector3(0f, 3f, -6f);
-            Cam = camera.AddComponent<Camera>();
-            camera.AddComponent<AudioListener>();
-            PlayerCam = camera.AddComponent<PlayerCamera>();
-            PlayerCam.cam = Cam;
-
-            var overtake = new GameObject("OvertakeVolume");
-            overtake.transform.position = OvertakePoint;
-            BoxCollider overtakeBox = overtake.AddComponent<BoxCollider>();
-            overtakeBox.isTrigger = true;
-            overtakeBox.size = new Vector3(2f, 2f, 2f);
-            Overtake = overtake.AddComponent<OvertakeDetector>();
-            Overtake.playerAttributesSO = Attributes;
-
-            // The rider's controls stand apart from the run manager's panels, so a panel switch leaves them alone.
-            var controls = new GameObject("Controls");
-            Gauge = new GameObject("FuelGauge", controls.transform).AddComponent<Slider>();
-            GaugeFill = new GameObject("FuelFill", controls.transform).AddComponent<Image>();
-            for (int i = 0; i < 2; i++)
-            {
-                Buttons.Add(new GameObject("WheelieBtn" + i, controls.transform).AddComponent<Button>());
-                Image fill = new GameObject("WheelieFill" + i, controls.transform).AddComponent<Image>();
-                fill.color = BaseColor;
-                Fills.Add(fill);
-            }
-            Wheelie = controls.AddComponent<BikeWheelie>();
-
-            Movement.playerAttributesSO = Attributes;
-            Movement.inputReader = Reader;
-            Movement.wheeliePivotTrans = Pivot;
-            Movement.cameraTransform = camera.transform;
-            Movement.boxCollider = BikeBox;
-
-            Physics.inputReader = Reader;
-            Physics.jumpForce = 20f;
-
-            Fuel.fuelSlider = Gauge;
-            Fuel.fuelFillImg = GaugeFill;
-            Fuel.gradient = Gradient.Of(new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.green, 1f));
-
-            Vfx.damageVFX = Damage;
-            Detector.bikeFuel = Fuel;
-            Detector.inputReader = Reader;
-            Detector.playerCamera = PlayerCam;
-            Detector.bikeVFXManager = Vfx;
-
-            Wheelie.inputReader = Reader;
-            Wheelie.playerCamera = PlayerCam;
-            Wheelie.wheelieBtns = Buttons;
-            Wheelie.wheelieBtnFills = Fills;
-            Wheelie.wheelieBaseColor = BaseColor;
-            Wheelie.wheelieEndColor = EndColor;
+            BikeBox = rider.Trigger;
+            Reader = rider.Input;
+            Movement = rider.Movement;
+            Physics = rider.Physics;
+            Fuel = rider.Fuel;
+            Vfx = rider.Effects;
+            Detector = rider.Contacts;
+            Wheelie = rider.Wheelie;
+            Pivot = rider.Models.Pivot;
+            Damage = rider.Damage.Root;
+            CameraRig = rider.CameraRig;
+            Cam = rider.Camera;
+            PlayerCam = rider.CameraEffects;
+            Overtake = built.Overtake!;
+            Gauge = canvas.FuelSlider;
+            GaugeFill = canvas.FuelFill;
 
             configure?.Invoke(this);
         });
@@ -199,15 +138,13 @@ internal sealed class RiderRig : IDisposable
     public WatchedPlatform Platform { get; } = new();
     public ScriptedInputDevice Input => (ScriptedInputDevice)Host.Input;
     public PlayerAttributesSO Attributes { get; } = ScriptableAsset.CreateInstance<PlayerAttributesSO>();
-    public PlayerDataSO Data { get; } = ScriptableAsset.CreateInstance<PlayerDataSO>();
+    public PlayerDataSO Data { get; private set; } = null!;
     public AudioCapture Capture { get; } = new();
 
     /// <summary>The sound service; null in a rig made without it.</summary>
     public AudioManager Audio { get; private set; } = null!;
     public GameplayUIManager Panels { get; private set; } = null!;
     public HUDPanel HudPanel { get; private set; } = null!;
-    public GameplayUI PausePanel { get; private set; } = null!;
-    public GameplayUI GameOverPanel { get; private set; } = null!;
     public GameplayManager Run { get; private set; } = null!;
     public BikeAudioManager EngineSound { get; private set; } = null!;
     public AudioSource EngineSource { get; private set; } = null!;
@@ -221,14 +158,16 @@ internal sealed class RiderRig : IDisposable
     public PlayerCollisionDectector Detector { get; private set; } = null!;
     public Transform Pivot { get; private set; } = null!;
     public GameObject Damage { get; private set; } = null!;
+    /// <summary>The steering's camera transform, which it shifts sideways and rolls; the camera sits under it.</summary>
+    public Transform CameraRig { get; private set; } = null!;
     public Camera Cam { get; private set; } = null!;
     public PlayerCamera PlayerCam { get; private set; } = null!;
     public OvertakeDetector Overtake { get; private set; } = null!;
     public Slider Gauge { get; private set; } = null!;
     public Image GaugeFill { get; private set; } = null!;
     public BikeWheelie Wheelie { get; private set; } = null!;
-    public List<Button> Buttons { get; } = new();
-    public List<Image> Fills { get; } = new();
+    public List<Button> Buttons => Wheelie.wheelieBtns;
+    public List<Image> Fills => Wheelie.wheelieBtnFills;
 
     /// <summary>The run state (read and written on the engine).</summary>
     public GameplayState State
@@ -259,15 +198,8 @@ internal sealed class RiderRig : IDisposable
     /// <summary>The run's coin count on the HUD.</summary>
     public string CoinsText => Read(() => HudPanel.coinsText.text);
 
-    /// <summary>The run manager's panels showing, by name.</summary>
-    public List<string> Showing()
-    {
-        var names = new List<string>();
-        using (Host.Enter())
-            foreach (GameplayUI panel in Panels.GameplayUIs)
-                if (panel.gameObject.activeSelf) names.Add(panel.name);
-        return names;
-    }
+    /// <summary>The run manager's panels showing, by their kind.</summary>
+    public List<string> Showing() => RigKit.Showing(Host, Panels);
 
     /// <summary>The effects heard so far, in the order they began; a sound at no effect's level reads "level x".</summary>
     public List<string> Heard() => HeardSounds().ConvertAll(h => h.Name);
@@ -354,27 +286,5 @@ internal sealed class RiderRig : IDisposable
         foreach ((string key, float effectLevel) in EffectLevels)
             if (MathF.Abs(level - effectLevel) < LevelTolerance) return key;
         return "level " + level.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private static AudioClip Clip(string name, float level)
-    {
-        var data = new float[(int)(ClipSeconds * AudioSystem.SampleRate)];
-        Array.Fill(data, level);
-        return AudioClip.Create(name, data.Length, 1, AudioSystem.SampleRate, data);
-    }
-
-    private static AudioSource Source(GameObject go)
-    {
-        AudioSource source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        return source;
-    }
-
-    private GameplayUI Panel(string name, GameplayPanel kind)
-    {
-        GameplayUI panel = new GameObject(name, Panels.transform).AddComponent<GameplayUI>();
-        panel.GameplayPanel = kind;
-        panel.gameObject.SetActive(false);
-        return panel;
     }
 }

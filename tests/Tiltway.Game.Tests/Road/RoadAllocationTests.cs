@@ -1,4 +1,5 @@
 using Tiltway.Game.Road;
+using Tiltway.TestSupport;
 using Environment = Tiltway.Game.Road.Environment;
 
 namespace Tiltway.Game.Tests.Road;
@@ -74,11 +75,8 @@ public class RoadAllocationTests
         int carsMade = scene.Cars.Made, pickupsMade = scene.Pickups.Made;
         int carsPlaced = scene.Cars.Placed, pickupsPlaced = scene.Pickups.Placed;
         int returns = log.Returns, spawns = log.Spawns;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Host.Run(60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocations.AssertNone(() => scene.Host.Run(60f));
 
-        Assert.Equal(0, allocated);
         Assert.Equal(carsMade, scene.Cars.Made);
         Assert.Equal(pickupsMade, scene.Pickups.Made);
         Assert.Equal(120, scene.Cars.Placed - carsPlaced);

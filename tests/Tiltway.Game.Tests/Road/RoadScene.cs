@@ -1,4 +1,6 @@
+using Tiltway.Game.Content;
 using Tiltway.Game.Road;
+using Tiltway.Game.Run;
 
 namespace Tiltway.Game.Tests.Road;
 
@@ -36,7 +38,9 @@ internal sealed class Probe : Behaviour
     }
 }
 
-/// <summary>A play scene with just the road: a disabled run manager whose state tests set, the rider asset, and the spawners asked for.</summary>
+/// <summary>A play scene with just the road, built by the level's builder: the traffic and fuel spawners with test
+/// templates and the components' own spawn values, the rider asset, and a run manager added switched off, whose state
+/// tests set.</summary>
 internal sealed class RoadScene : IDisposable
 {
     public const float FarAway = -1000f;
@@ -68,29 +72,26 @@ internal sealed class RoadScene : IDisposable
     {
         options ??= new Options();
         Host = new HeadlessHost(new EngineOptions { Seed = 1 });
-        Host.Load("Level", _ =>
+        Host.Load("Level", scene =>
         {
             Attributes = ScriptableAsset.CreateInstance<PlayerAttributesSO>();
             if (options.Lanes is not null) Attributes.LaneOffsets = options.Lanes;
-
-            Manager = new GameObject("GameplayManager").AddComponent<GameplayManager>();
-            Manager.enabled = false;
-
-            var traffic = new GameObject("TrafficSpawner");
-            Traffic = traffic.AddComponent<TrafficSpawner>();
-            Traffic.playerAttributesSO = Attributes;
-            Traffic.vehiclePool = traffic.AddComponent<VechilePool>();
             for (int i = 0; i < options.Vehicles; i++)
                 VehicleTemplates.Add(Template<Vehicle>("car" + i, StringUtility.HurdleTag, EnvironmentType.traffic, options.VehicleDestroyRange, Cars, i));
-            Traffic.vehiclePrefabs = new List<Vehicle>(VehicleTemplates);
-
-            var fuel = new GameObject("FuelSpawner");
-            Fuel = fuel.AddComponent<FuelSpawner>();
-            Fuel.playerAttributesSO = Attributes;
-            Fuel.fuelPool = fuel.AddComponent<FuelPool>();
             for (int i = 0; i < options.FuelPickups; i++)
                 FuelTemplates.Add(Template<FuelTank>("fuel" + i, StringUtility.FuelPickupTag, EnvironmentType.ground, options.FuelDestroyRange, Pickups, i));
-            Fuel.fuelPickupPrefab = new List<FuelTank>(FuelTemplates);
+
+            BuiltLevel level = LevelScene.Build(scene, RigKit.ComponentValues with
+            {
+                Parts = LevelParts.Traffic | LevelParts.Fuel | LevelParts.Run,
+                StartRun = false,
+                Attributes = Attributes,
+                Vehicles = VehicleTemplates,
+                FuelCans = FuelTemplates,
+            });
+            Traffic = level.Traffic!;
+            Fuel = level.Fuel!;
+            Manager = level.Run!;
 
             options.Build?.Invoke(this);
         });

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>The three bikes of the game, in shop order.</summary>
 public enum BikeKind

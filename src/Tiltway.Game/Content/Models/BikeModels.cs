@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>Builds the three bikes with their riders. Each bike's space: origin on the ground under the rear wheel, z forward, y up.</summary>
 /// <remarks>The rider's object stands at the bike's middle; the pivot sits <see cref="RearContactZ"/> behind it, at the rear

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>The rider's visual tree: the wheelie pivot and the three bikes under it.</summary>
 /// <param name="Pivot">The pivot that leans (roll about z) and lifts the nose (about x); it sits at the rear wheel's contact point.</param>

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>One bike model with its rider, as built under the wheelie pivot.</summary>
 /// <param name="Root">The object shown or hidden to pick this bike (where its bike record goes).</param>

@@ -1,4 +1,6 @@
-namespace Tiltway.Game.Content;
+using Tiltway.Game.Rider;
+
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>Builds the crash effect: dark smoke puffs that swell and rise, bright sparks thrown out and falling, and a flash.</summary>
 public static class DamageEffectModels

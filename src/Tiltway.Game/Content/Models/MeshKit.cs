@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 // Composes many small flat-shaded shapes into one vertex-coloured mesh, so a whole bike, the
 // trim of a vehicle or a tile's scenery is a single draw. Every face has its own vertices and its

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>The meshes and materials of the procedural models, made once per engine and shared by every copy.</summary>
 /// <remarks>A hundred vehicles of four kinds use a handful of meshes, and renderers that share a

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>Builds the fuel can pickup: a red jerrycan about 1.5 units tall with a warm glowing ring.</summary>
 public static class PickupModels

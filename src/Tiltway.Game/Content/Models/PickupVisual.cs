@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>A fuel can pickup: origin at the can's middle (the spawner floats it 2 units up), broad side toward the bike.</summary>
 /// <param name="Root">The pickup's root (a template root when made with <see cref="PickupModels.CreateFuelCanTemplate"/>).</param>

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>Builds the jump ramp: a yellow wedge with black bands, narrow enough for one lane.</summary>
 public static class RampModels

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>A jump ramp: origin on the ground at the middle of its low (near) edge, rising toward +z.</summary>
 /// <param name="Root">The ramp's root (where the "JumpPoint" tag and trigger go).</param>

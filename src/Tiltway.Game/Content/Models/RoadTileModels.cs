@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>Builds road tiles: four lanes of asphalt from x = -20 to 20 with markings, shoulders, kerbs, verges
 /// and wide fields, and roadside scenery laid out from a seed. A tile starts at its origin and runs to +length.</summary>

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>A road tile: origin at its near end on the road's middle line, running to z = <paramref name="Length"/>.</summary>
 /// <param name="Root">The tile's root (where the tile's mover and spawn trigger go).</param>

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>The play scene's sky, sun and fog: a clear blue that the road fades into before its far end.</summary>
 /// <remarks>The fog blends toward the camera's clear colour, so the sky colour is both. Traffic appears at z = 150,

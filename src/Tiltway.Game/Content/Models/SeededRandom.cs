@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 // A small generator of its own for laying out scenery, so a tile's look depends on its seed alone
 // and building the road never draws from the engine's generator, which the game's traffic uses.

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>The kinds of traffic.</summary>
 public enum VehicleKind

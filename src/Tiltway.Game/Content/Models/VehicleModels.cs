@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>Builds the traffic: cars, vans, trucks and buses in any paint, fronts toward +z (they drive the bike's way).</summary>
 /// <remarks>Every vehicle of a kind shares three meshes (body, trim, tail lights); the body is drawn with one shared

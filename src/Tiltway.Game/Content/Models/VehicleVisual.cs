@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Models;
 
 /// <summary>A vehicle model: origin on the ground at the middle of its footprint, front toward +z.</summary>
 /// <param name="Root">The vehicle's root (a template root when made with <see cref="VehicleModels.CreateTemplate"/>).</param>

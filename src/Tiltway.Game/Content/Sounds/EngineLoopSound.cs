@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 // The bike's engine: two seconds of firing pulses, looped. At pitch 1 it fires 60 times a second; the
 // loop holds a whole number of firings and every pulse and filter wraps round it, so the seam is exact.

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 /// <summary>Every sound of the game, made in code: the clips the sound asset holds under their keys, and the bike's engine loop.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 // The voices the music is played on. Each renders one hit or note into its own buffer; the music places
 // those buffers on its timeline, so a repeated note is rendered once (see NoteCache).

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 // The riding music: 128 bpm in A minor, 24 bars (45 s) looping seamlessly.
 //   bars  0-7   A: Am F C G twice; four-on-the-floor, off-beat chord stabs, the lead's main riff.

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 // The grid a music loop is written on, and the loop itself: bars of sixteen steps (sixteenth notes) at a
 // tempo whose step is a whole number of samples. Notes are placed with their part's level, position and

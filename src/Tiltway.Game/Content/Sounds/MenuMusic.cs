@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 // The menu music: 90 bpm in C major, 20 bars (53 s) looping seamlessly.
 //   bars  0-7   A: Cmaj7 Am7 Fmaj7 G6 twice; electric-piano arpeggios, the beat comes in at bar 2,

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 // The one-shot effects. Each returns a mono buffer that starts and ends at silence; levels are set here
 // so that at the default effects volume (1.0) they sit over the music (0.2) without shouting.

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 // Small buffer tools the game's sounds share, on top of the engine's Synth. Loops are built circularly: a
 // sound that runs past the end of a loop goes on at its start, and filters over a loop start from the state

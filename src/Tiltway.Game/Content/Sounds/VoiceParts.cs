@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Content.Sounds;
 
 // Cheap per-sample parts for the music's voices. The two music loops render some twenty million samples at
 // start-up, so these trade the engine oscillator's generality (any shape, any frequency per call) for speed:

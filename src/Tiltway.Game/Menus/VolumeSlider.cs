@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Menus;
 
 /// <summary>Shows a stored volume on a settings slider each time the slider appears, without sending it back.</summary>
 public sealed class VolumeSlider : Behaviour

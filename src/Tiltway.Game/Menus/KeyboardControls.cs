@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Menus;
 
 /// <summary>The keyboard presses the on-screen controls: the wheelie, the brake (held) and pause (and, on the pause panel,
 /// resume), with the keys of <see cref="KeyBindings"/>.</summary>

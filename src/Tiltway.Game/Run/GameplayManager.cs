@@ -4,7 +4,7 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 
-namespace Tiltway.Game.Core;
+namespace Tiltway.Game.Run;
 
 /// <summary>The run manager of the play scene: run state, countdown, score, coins, pause, retry, restart, game over.</summary>
 public sealed class GameplayManager : Singleton<GameplayManager>

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tiltway.Game.Run;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Menus;
 
 /// <summary>The game-over panel's line: the run's score as it stood when the run ended, and the best score.</summary>
 /// <remarks>The panel opens in the same call that then raises the best score, and the score routine may still add the

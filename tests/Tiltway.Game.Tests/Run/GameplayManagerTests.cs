@@ -1,4 +1,6 @@
-namespace Tiltway.Game.Tests.Core;
+using Tiltway.Game.Run;
+
+namespace Tiltway.Game.Tests.Run;
 
 public class GameplayManagerTests
 {

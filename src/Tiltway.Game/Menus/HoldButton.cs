@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Menus;
 
 /// <summary>A control held down rather than clicked (the brake): reports true on the press and false on the release.</summary>
 /// <remarks>A press is ignored while a control on the same object is not interactable. Hiding the control while it is

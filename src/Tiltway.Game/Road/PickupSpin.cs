@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Road;
 
 /// <summary>Turns and bobs a pickup's model so it catches the eye; the pickup's own object (which moves with the road) is left alone.</summary>
 public sealed class PickupSpin : Behaviour

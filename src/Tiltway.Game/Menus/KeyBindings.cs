@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Menus;
 
 /// <summary>Every key the game answers to, in one table (docs/CONTROLS.md shows it with the stick and the mouse).</summary>
 /// <remarks>

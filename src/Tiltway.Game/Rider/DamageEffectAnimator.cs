@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Rider;
 
 /// <summary>Plays the crash effect while its object is active: smoke swells and drifts up and back, sparks burst and
 /// fall in repeating showers, the flash shrinks away. Starts over at every enable; allocates nothing.</summary>

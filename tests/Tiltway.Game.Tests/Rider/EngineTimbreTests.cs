@@ -1,6 +1,9 @@
-using Tiltway.Game.Content;
+using Tiltway.Game.Content.Sounds;
+using Tiltway.Game.Rider;
+using Tiltway.Game.Tests.Content;
+using Tiltway.TestSupport;
 
-namespace Tiltway.Game.Tests.Content;
+namespace Tiltway.Game.Tests.Rider;
 
 [Collection(AllocationCollection.Name)]
 public class EngineTimbreTests
@@ -105,13 +108,14 @@ public class EngineTimbreTests
         {
             using (rig.Host.Enter()) rig.Timbre.enabled = following;
             for (int i = 0; i < 120; i++) rig.Host.Step();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 600; i++)
+            return Allocations.Of(() =>
             {
-                rig.Throttle.Volume = (i % 100) / 100f;
-                rig.Host.Step();
-            }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int i = 0; i < 600; i++)
+                {
+                    rig.Throttle.Volume = (i % 100) / 100f;
+                    rig.Host.Step();
+                }
+            });
         }
         // The engine's own frame is measured without the behaviour and taken away.
         long frameOnly = Run(following: false);

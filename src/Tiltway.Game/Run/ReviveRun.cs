@@ -1,6 +1,7 @@
+using Tiltway.Game.Menus;
 using Tiltway.Game.Road;
 
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Run;
 
 /// <summary>The level's answer to the revive channel (a rewarded ad's reward): the run that ended goes on, with its score
 /// and coins, after a new countdown; the traffic around the bike goes back to its pool first, so the rider is not hit

@@ -1,4 +1,4 @@
-namespace Tiltway.Game.Content;
+namespace Tiltway.Game.Rider;
 
 /// <summary>Raises the engine sound's pitch with its volume, so the bike sounds higher the faster it goes.</summary>
 /// <remarks>
