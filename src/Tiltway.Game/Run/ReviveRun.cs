@@ -21,9 +21,14 @@ public sealed class ReviveRun : Behaviour
 
     private readonly List<Vehicle> _near = new();
 
-    /// <summary>Clears the traffic near the bike and continues the run.</summary>
+    /// <summary>Clears the traffic near the bike and continues the run; only a run that has ended is revived.</summary>
     public void Revive()
     {
+        if (gameplayManager.GameplayState != GameplayState.GameOver)
+        {
+            Debug.LogWarning("A revive came while the run was " + gameplayManager.GameplayState + "; only a run that has ended is revived.");
+            return;
+        }
         float z = bike.position.Z;
         _near.Clear();
         foreach (Vehicle vehicle in vehiclePool.Instances)
