@@ -37,6 +37,7 @@ public sealed class RaylibHost : IDisposable
             Clock = _clock,
             Seed = options.Seed,
             DataPath = options.DataPath,
+            DataReadOnly = options.DataReadOnly,
             LogSinks = options.LogSinks,
             LogLevel = options.LogLevel,
             InputDevice = _input,
@@ -122,6 +123,7 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
         _windowOpen = true;
+        FitToScreen();
         // The frame pacer sets the rate, so the swap must not wait for the display: drivers often default to
         // a swap interval of 1. Raylib only sets the interval when the vsync state changes, so switch it on
         // and off again, which leaves an interval of 0.
@@ -135,6 +137,20 @@ public sealed class RaylibHost : IDisposable
         Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Engine.Log.Info($"Window open: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
         return true;
+    }
+
+    // Raylib knows the monitors only once the window is open, so a window asked for larger than its
+    // screen is opened and then cut to the screen, centred on it, before the first frame is drawn.
+    private void FitToScreen()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int screenWidth = Rl.GetMonitorWidth(monitor), screenHeight = Rl.GetMonitorHeight(monitor);
+        (int width, int height) = WindowFit.Clamp(_options.Width, _options.Height, screenWidth, screenHeight);
+        if (width == _options.Width && height == _options.Height) return;
+        Rl.SetWindowSize(width, height);
+        Vector2 corner = Rl.GetMonitorPosition(monitor);
+        Rl.SetWindowPosition((int)corner.X + (screenWidth - width) / 2, (int)corner.Y + (screenHeight - height) / 2);
+        Engine.Log.Warning($"The window asked for ({_options.Width}x{_options.Height}) is larger than the screen ({screenWidth}x{screenHeight}); it opens at {width}x{height}.");
     }
 
     private void PollWindow()

@@ -9,6 +9,8 @@ public sealed record EngineOptions
     public int? Seed { get; init; }
     /// <summary>Where the save file, preferences, device id and log live; none is the user's data folder (the headless host makes a temporary one).</summary>
     public string? DataPath { get; init; }
+    /// <summary>The data folder was found not writable at start-up (and the host has said so): the save file, preferences and device id are read as usual, but changes are kept in memory only and nothing tries to write them, nor logs their loss again.</summary>
+    public bool DataReadOnly { get; init; }
     /// <summary>Name of the save file in the data folder (a full path is used as it is).</summary>
     public string SaveFileName { get; init; } = "SaveFile.json";
     /// <summary>Log sinks; none means nothing is written.</summary>

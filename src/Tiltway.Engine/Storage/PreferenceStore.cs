@@ -35,6 +35,9 @@ public sealed class PreferenceStore
     /// <summary>The file the store reads and writes.</summary>
     public string Path { get; }
 
+    /// <summary>Reads the file but keeps every change in memory, writing and logging nothing at Save: for a data folder found not writable, which has been said once.</summary>
+    public bool MemoryOnly { get; init; }
+
     /// <summary>The float under a key, or the default when it is absent (or, with a warning, not a number).</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
@@ -89,7 +92,7 @@ public sealed class PreferenceStore
     public void Save()
     {
         EnsureLoaded();
-        if (!_dirty) return;
+        if (!_dirty || MemoryOnly) return;
         if (_blocked)
         {
             Error($"The preferences file {Path} could not be read earlier and is left untouched; the preferences are kept in memory only.");

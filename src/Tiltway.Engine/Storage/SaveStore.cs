@@ -47,6 +47,9 @@ public sealed class SaveStore
     /// <summary>The file the store reads and writes.</summary>
     public string Path { get; }
 
+    /// <summary>Reads the file but keeps every change in memory, writing and logging nothing at a save: for a data folder found not writable, which has been said once.</summary>
+    public bool MemoryOnly { get; init; }
+
     /// <summary>Stores a value under a key (replacing what the key held, keeping every other key) and writes the file atomically before returning. T is int, bool, string or float.</summary>
     public void Save<T>(string key, T value)
     {
@@ -197,6 +200,7 @@ public sealed class SaveStore
 
     private void WriteFile()
     {
+        if (MemoryOnly) return;
         if (_blocked)
         {
             Error($"The save file {Path} could not be read earlier and is left untouched; the value is kept in memory only.");
