@@ -35,4 +35,6 @@ public sealed record EngineOptions
     public bool AutoDismissScreens { get; init; }
     /// <summary>Pixels cut off each edge of the screen's safe area (none by default), to see safe-area fitting on the desktop.</summary>
     public SafeAreaInsets SafeAreaInsets { get; init; }
+    /// <summary>How long a web request may take from sending to the last byte of its body, redirects included (100 s by default); past it the request ends as a connection error.</summary>
+    public TimeSpan WebRequestTimeout { get; init; } = TimeSpan.FromSeconds(100);
 }

@@ -213,7 +213,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(1, store.Load("Extra", 0));
         Assert.False(store.KeyExists("Odd"));
         Assert.Equal(original, File.ReadAllText(Path.Combine(_dir, "SaveFile.corrupt-1.json")));
-        Assert.Equal(1, _sink.Count(LogLevel.Warning, "2 member(s) that are not plain typed values"));
+        Assert.Equal(1, _sink.Count(LogLevel.Warning, "2 member(s) that cannot be kept as read (not plain typed values"));
     }
 
     [Fact]
