@@ -46,6 +46,10 @@ public static class LevelScene
         var level = new BuiltLevel();
         // The game's data only when a part asks for it, so a scene of a few parts with its own data leaves it alone.
         PlayerAttributesSO Attributes() => options.Attributes ?? GameAssets.Current.PlayerAttributes;
+        // The game's own music and engine loop take a moment to make: a worker makes them while the scene builds, and
+        // the end waits for them.
+        bool ownSounds = (Has(parts, LevelParts.Audio) && options.Sounds is null) || (Has(parts, LevelParts.EngineSound) && options.EngineLoop is null);
+        if (ownSounds) _ = GameSounds.PrepareAsync(SoundSet.Level);
 
         if (Has(parts, LevelParts.Look))
         {
@@ -56,7 +60,7 @@ public static class LevelScene
 
         // Services first: sound, engine sound, save.
         if (Has(parts, LevelParts.Audio)) level.Audio = BuildAudio(options.Sounds ?? GameAssets.Current.Sounds);
-        if (Has(parts, LevelParts.EngineSound)) BuildEngineSound(level, options.EngineLoop ?? GameSounds.Shared.EngineLoop);
+        if (Has(parts, LevelParts.EngineSound)) BuildEngineSound(level, options.EngineLoop);
         if (Has(parts, LevelParts.Save))
         {
             level.Save = new GameObject("Save").AddComponent<SaveManager>();
@@ -89,6 +93,15 @@ public static class LevelScene
         // The run manager last: its enable hook plays the music and starts the run.
         if (Has(parts, LevelParts.Run)) level.Run = BuildRun(level, options);
         if (level.Canvas is not null) WireControls(level.Canvas, level.Run, level.Rider);
+
+        // Before anything wakes: the level's music in the game's sound asset, its engine loop on the engine source.
+        if (ownSounds)
+        {
+            GameSounds sounds = Has(parts, LevelParts.Audio) && options.Sounds is null
+                ? GameAssets.Current.LoadSounds(SoundSet.Level)
+                : GameSounds.Get(SoundSet.Level);
+            if (level.EngineSource is not null && options.EngineLoop is null) level.EngineSource.clip = sounds.EngineLoop;
+        }
         return level;
     }
 
@@ -104,8 +117,9 @@ public static class LevelScene
         return audio;
     }
 
-    // The engine loop plays from the start, silent until the first frame of riding sets its volume.
-    private static void BuildEngineSound(BuiltLevel level, AudioClip loop)
+    // The engine loop plays from the start, silent until the first frame of riding sets its volume (the game's own
+    // loop is put on the source at the end of the build).
+    private static void BuildEngineSound(BuiltLevel level, AudioClip? loop)
     {
         var go = new GameObject("EngineSound");
         AudioSource engine = go.AddComponent<AudioSource>();

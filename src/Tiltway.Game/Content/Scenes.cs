@@ -9,8 +9,8 @@ public static class Scenes
     public static void RegisterAll(Action<string, SceneBuilder> register)
     {
         ArgumentNullException.ThrowIfNull(register);
-        // The music takes a moment to make: start on it now, so the first scene finds it ready or nearly.
-        _ = GameSounds.PreloadAsync();
+        // The effects every scene plays are made ahead; each scene's music is made when that scene is first built.
+        _ = GameSounds.PrepareAsync(SoundSet.Effects);
         register(StringUtility.Level, LevelScene.Build);
     }
 }
