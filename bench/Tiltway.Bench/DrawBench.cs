@@ -10,21 +10,30 @@ internal static class DrawBench
     public static int Run(IReadOnlyList<string> args)
     {
         int width = 1280, height = 720, rounds = Options.Int(args, "--rounds", 2);
+        string scene = Options.Value(args, "--scene") ?? GameScenes.Play;
+        bool menu = scene == GameScenes.Menu, idle = Options.Flag(args, "--idle");
+        if (!menu && scene != GameScenes.Play)
+        {
+            Console.Error.WriteLine($"draw: --scene takes {GameScenes.Play} or {GameScenes.Menu}.");
+            return 2;
+        }
         double warm = Options.Double(args, "--warm", 5), seconds = Options.Double(args, "--seconds", 10);
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
             Console.Error.WriteLine("draw needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 1;
         }
-        var report = new Report("Drawing: frames per second in the window, game against the bare loop",
-            "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command("draw"));
+        var report = new Report(menu ? "Drawing the main menu: frames per second in the window, against the bare loop and the level"
+                : "Drawing: frames per second in the window, game against the bare loop",
+            "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command(menu ? "draw --scene MainMenu" + (idle ? " --idle" : "") : "draw"));
+        var levelFps = new List<double>();
         var gameFps = new List<double>();
         var bareFps = new List<double>();
         var bareLitFps = new List<double>();
         string renderer = "";
         for (int round = 1; round <= rounds; round++)
         {
-            (double fps, FrameCapture capture) = RunGame(width, height, warm, seconds);
+            (double fps, FrameCapture capture) = RunGame(width, height, warm, seconds, menu, idle);
             if (capture.Snapshot is null)
             {
                 Console.Error.WriteLine("draw: no frame was captured for the bare loop.");
@@ -41,9 +50,15 @@ internal static class DrawBench
             double ms = capture.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency;
             double p99 = capture.FrameTicks.Quantile(0.99) * 1000.0 / Stopwatch.Frequency;
             double collect = capture.CollectTicks.Median() * 1e6 / Stopwatch.Frequency;
-            report.Row($"round {round}: game", FormattableString.Invariant(
+            if (menu)
+            {
+                (double level, _) = RunGame(width, height, warm, seconds, menu: false);
+                levelFps.Add(level);
+                report.Row($"round {round}: the level, for comparison", FormattableString.Invariant($"{level:F0} fps"));
+            }
+            report.Row($"round {round}: {(menu ? "menu" : "game")}", FormattableString.Invariant(
                 $"{fps:F0} fps (frame {ms:F2} ms median, {p99:F2} ms p99; draw list {collect:F0} µs); {capture.MeshCounts.Median()} meshes, {capture.GlyphCounts.Median()} glyphs, {capture.UiCounts.Median()} other UI items"));
-            report.Row($"round {round}: game, main-thread bytes", FormattableString.Invariant(
+            report.Row($"round {round}: {(menu ? "menu" : "game")}, main-thread bytes", FormattableString.Invariant(
                 $"{capture.FrameBytes.Mean():F0} B per frame outside the draw list ({capture.FrameBytes.NonZero()} of {capture.FrameBytes.Count} frames, at most {capture.FrameBytes.Max()} B), {capture.CollectBytes.Mean():F1} B collecting it"));
             report.Row($"round {round}: bare loop", FormattableString.Invariant(
                 $"{bare.Fps:F0} fps (frame {bare.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median); {bare.Meshes} meshes, {bare.Glyphs} glyphs, {bare.UiItems} other UI items"));
@@ -55,16 +70,29 @@ internal static class DrawBench
                     $"{perCorner.Fps:F0} fps (frame {perCorner.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median)"));
         }
         double game = Median(gameFps), bareMedian = Median(bareFps), ratio = game / bareMedian;
-        report.Row("game, median of rounds", Report.F(game) + " fps", "≥ 120 fps", game >= 120);
-        report.Row("game / bare loop", Report.F(ratio, 2), "≥ 0.85", ratio >= 0.85);
-        report.Row("game / bare loop with the game's lit shader", Report.F(game / Median(bareLitFps), 2));
-        report.Note($"1280×720 window under xvfb-run, OpenGL renderer: {renderer}. Unpaced: the bench holds Application.targetFrameRate at 0; the rider is kept alive (wheelie flag held, tank refilled) at top speed.");
+        string what = menu ? "menu" : "game";
+        report.Row(what + ", median of rounds", Report.F(game) + " fps", "≥ 120 fps", game >= 120);
+        report.Row(what + " / bare loop", Report.F(ratio, 2), "≥ 0.85", ratio >= 0.85);
+        if (menu)
+        {
+            // Round by round, as the two ran one after the other: the machine's load moves both alike.
+            var ratios = new List<double>();
+            for (int i = 0; i < gameFps.Count; i++) ratios.Add(gameFps[i] / levelFps[i]);
+            double r = Median(ratios);
+            report.Row("menu / level, median of the rounds' ratios", Report.F(r, 2), "≥ 1", r >= 1);
+        }
+        report.Row(what + " / bare loop with the game's lit shader", Report.F(game / Median(bareLitFps), 2));
+        report.Note(menu
+            ? $"1280×720 window under xvfb-run, OpenGL renderer: {renderer}. Unpaced: the bench holds Application.targetFrameRate at 0; " + (idle
+                ? "the menu is left as it opens (--idle)."
+                : "a menu control is pressed every half second, so a panel is sliding 0.35 s of each 0.5.") + " The level is ridden as by the plain draw command."
+            : $"1280×720 window under xvfb-run, OpenGL renderer: {renderer}. Unpaced: the bench holds Application.targetFrameRate at 0; the rider is kept alive (wheelie flag held, tank refilled) at top speed.");
         report.Note(FormattableString.Invariant($"Each round: {warm:F0} s of riding to warm up, then {seconds:F0} s counted; the bare loop then draws the captured frame for {seconds:F0} s with Raylib's default shader (the library's limit, used for the ratio), and again with the game's lit shader (light, ambient, fog), which shows what that shading costs apart from the rest."));
         report.Print();
         return 0;
     }
 
-    private static (double Fps, FrameCapture Capture) RunGame(int width, int height, double warm, double seconds)
+    private static (double Fps, FrameCapture Capture) RunGame(int width, int height, double warm, double seconds, bool menu, bool idle = false)
     {
         var capture = new FrameCapture(new EngineFrameSource(), 1 << 20);
         var watch = new Stopwatch();
@@ -106,8 +134,10 @@ internal static class DrawBench
                 LogSinks = [new LineRecorder(1 << 16)],
             });
             host.FrameSource = capture;
-            GameScenes.Register(host.Register, new RideOptions { Unpaced = true, QuitWhen = () => capture.Snapshot is not null });
-            host.Run(GameScenes.Play);
+            Func<bool> quit = () => capture.Snapshot is not null;
+            GameScenes.Register(host.Register, new RideOptions { Unpaced = true, QuitWhen = quit },
+                menu ? new TourOptions { Unpaced = true, Idle = idle, QuitWhen = quit } : null);
+            host.Run(menu ? GameScenes.Menu : GameScenes.Play);
         }
         finally
         {

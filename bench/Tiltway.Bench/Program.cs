@@ -6,7 +6,9 @@ public static class Program
         Benchmarks (dotnet run -c Release --project bench/Tiltway.Bench -- WHAT [options]):
           sim        simulation cost per frame of the play scene, headless, at 1x, 10x, 100x and 1000x traffic
           alloc      bytes allocated per frame in steady play and gen-0 collections in a simulated 10-minute run
+                     (--scene MainMenu: while the menu's panels slide and its loading bar moves)
           draw       frames per second in the window against the bare Raylib-cs loop (under xvfb-run)
+                     (--scene MainMenu: the menu with its panels sliding, or as it opens with --idle)
           startup    process start to the first drawn frame, and asking for the play scene to its first frame (under xvfb-run)
           memory     peak resident memory during a 2-minute ride in the window (under xvfb-run)
           micro      BenchmarkDotNet: one headless frame, the frame's draw list, mixing a sound buffer

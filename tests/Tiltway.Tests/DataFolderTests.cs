@@ -23,7 +23,8 @@ public sealed class DataFolderTests : IDisposable
         Directory.CreateDirectory(_dir);
         string log = Path.Combine(_dir, "tiltway.log");
         var output = new StringBuilder();
-        using Process first = StartGame("--headless", "--frames", "2000000", "--seed", "1", "--data-dir", _dir);
+        // On the road, which writes to its log from the first frames.
+        using Process first = StartGame("--headless", "--frames", "2000000", "--seed", "1", "--data-dir", _dir, "--scene", "Level");
         first.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         first.BeginErrorReadLine();
         try

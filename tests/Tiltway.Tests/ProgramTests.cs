@@ -11,7 +11,7 @@ public class ProgramTests
             int code = Program.Run(["--headless", "--frames", "120", "--seed", "3", "--data-dir", dir], TextWriter.Null, TextWriter.Null);
             Assert.Equal(0, code);
             string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
-            // The level asks for 60 frames per second: 120 frames are two simulated seconds.
+            // The menu sets no frame rate, so a step is 1/60 s: 120 frames are two simulated seconds.
             Assert.Contains("[info] Headless run ended after 120 frames (2 s of simulated time).", log);
             Assert.Contains("[info] Application quit.", log);
         }
@@ -31,7 +31,8 @@ public class ProgramTests
         try
         {
             var err = new StringWriter();
-            string[] args = ["--headless", "--frames", "600", "--seed", "3", "--data-dir", dir];
+            // The road, whose spawn lines are information lines.
+            string[] args = ["--headless", "--frames", "600", "--seed", "3", "--data-dir", dir, "--scene", "Level"];
             Assert.Equal(0, Program.Run(level is null ? args : [.. args, "--log-level", level], TextWriter.Null, err));
             string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
             Assert.Contains("[info] SpawnEnvironment", log);
@@ -55,7 +56,7 @@ public class ProgramTests
             using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), new Program.DataFolderState(dir), 3, [sink]);
             SceneCatalog scenes = SceneCatalog.Build();
             foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
-            host.Load(scenes.Scenes[0].Name);
+            host.Load("Level");
             host.Run(10f);
             Assert.True(sink.Count(LogLevel.Info, "SpawnEnvironment") > 0); // the lines reach the executable's sinks
             Assert.Empty(host.Log.Entries);

@@ -67,6 +67,14 @@ public sealed class HeadlessHost : IDisposable
         if (!Engine.HasQuit) Engine.Audio.MixElapsed(dt);
     }
 
+    /// <summary>Holds asynchronous scene loads at this progress while it is below 0.9, as a slow load would stand; 0.9 (the
+    /// default) lets them finish their loading work at the next frame.</summary>
+    public float SceneLoadProgressLimit
+    {
+        get => Engine.Scenes.AsyncLoadProgressLimit;
+        set => Engine.Scenes.AsyncLoadProgressLimit = float.IsNaN(value) ? 0.9f : value;
+    }
+
     /// <summary>Insets the screen's safe area by pixels from each edge (the setting EngineOptions.SafeAreaInsets gives at start-up).</summary>
     public void SetSafeAreaInsets(SafeAreaInsets insets) => Engine.ScreenState.SetSafeAreaInsets(insets);
 

@@ -4,6 +4,7 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
+using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;
 
@@ -58,15 +59,11 @@ public static class LevelScene
             new GameObject("EventSystem").AddComponent<EventSystem>();
         }
 
-        // Services first: sound, engine sound, save.
-        if (Has(parts, LevelParts.Audio)) level.Audio = BuildAudio(options.Sounds ?? GameAssets.Current.Sounds);
+        // Services first: sound, engine sound, save, scene loading.
+        if (Has(parts, LevelParts.Audio)) level.Audio = SceneServices.Audio(options.Sounds ?? GameAssets.Current.Sounds);
         if (Has(parts, LevelParts.EngineSound)) BuildEngineSound(level, options.EngineLoop);
-        if (Has(parts, LevelParts.Save))
-        {
-            level.Save = new GameObject("Save").AddComponent<SaveManager>();
-            level.Save.playerDataSO = GameAssets.Current.PlayerData;
-            level.Save.bikeModelSOs = new List<BikeModelSO>(options.Bikes ?? GameAssets.Current.Bikes);
-        }
+        if (Has(parts, LevelParts.Save)) level.Save = SceneServices.Save(GameAssets.Current.PlayerData, options.Bikes ?? GameAssets.Current.Bikes);
+        if (Has(parts, LevelParts.Loading)) level.Loading = LoadingScreen.Build();
 
         // Then the spawners, which fill their pools as they wake.
         if (Has(parts, LevelParts.Traffic)) level.Traffic = LevelTraffic.BuildTraffic(Attributes(), options);
@@ -88,6 +85,7 @@ public static class LevelScene
             level.Keys.brakeButton = canvas.BrakeButton.gameObject;
             level.Keys.pauseButton = canvas.PauseButton;
             level.Keys.resumeButton = canvas.ResumeButton;
+            level.Keys.loadingScreen = level.Loading?.Canvas;
         }
 
         // The run manager last: its enable hook plays the music and starts the run.
@@ -107,16 +105,6 @@ public static class LevelScene
 
     private static bool Has(LevelParts parts, LevelParts part) => (parts & part) == part;
 
-    private static AudioManager BuildAudio(AudioClipDictionarySO sounds)
-    {
-        var go = new GameObject("Audio");
-        AudioManager audio = go.AddComponent<AudioManager>();
-        audio.effectsSource = Source(go);
-        audio.musicSource = Source(go);
-        audio.audioClipDB = sounds;
-        return audio;
-    }
-
     // The engine loop plays from the start, silent until the first frame of riding sets its volume (the game's own
     // loop is put on the source at the end of the build).
     private static void BuildEngineSound(BuiltLevel level, AudioClip? loop)
@@ -131,13 +119,6 @@ public static class LevelScene
         level.EngineSound = go.AddComponent<BikeAudioManager>();
         level.EngineSound.engineAudioSource = engine;
         go.AddComponent<EngineTimbre>().EngineSource = engine;
-    }
-
-    private static AudioSource Source(GameObject go)
-    {
-        AudioSource source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        return source;
     }
 
     // A slab across the whole road just behind the bike, and tall enough for a bike in a jump: every vehicle the bike
@@ -187,6 +168,8 @@ public static class LevelScene
         canvas.PauseSettingsButton.onClick.AddListener(canvas.SettingsPanel.SettingsPanelBtn);
         canvas.GameOverSettingsButton.onClick.AddListener(canvas.SettingsPanel.SettingsPanelBtn);
         canvas.BackButton.onClick.AddListener(canvas.SettingsPanel.SettingsBackBtn);
+        canvas.PauseHomeButton.onClick.AddListener(canvas.PauseHomeButton.gameObject.AddComponent<SceneFlowLoader>().HomeBtn);
+        canvas.GameOverHomeButton.onClick.AddListener(canvas.GameOverHomeButton.gameObject.AddComponent<SceneFlowLoader>().HomeBtn);
         if (rider is not null)
         {
             canvas.WheelieButton.onClick.AddListener(rider.Wheelie.CosumeWheelieBtn);

@@ -9,8 +9,11 @@ public static class Scenes
     public static void RegisterAll(Action<string, SceneBuilder> register)
     {
         ArgumentNullException.ThrowIfNull(register);
-        // The effects every scene plays are made ahead; each scene's music is made when that scene is first built.
+        // The effects every scene plays are made ahead, and so is the music of the menu the game opens on; the level's
+        // music is made when the level is first built.
         _ = GameSounds.PrepareAsync(SoundSet.Effects);
+        _ = GameSounds.PrepareAsync(SoundSet.Menu);
+        register(StringUtility.MainMenu, MainMenuScene.Build);
         register(StringUtility.Level, LevelScene.Build);
     }
 }
