@@ -31,6 +31,7 @@ internal static class LevelAds
         EventChannelListener listener = go.AddComponent<EventChannelListener>();
         listener.channels.Add(ads.reviveEvent);
         listener.response.AddListener(revive.Revive);
+        canvas.GameOverReviveButton.onClick.AddListener(ads.ShowRewardedAd);
         return revive;
     }
 }

@@ -4,6 +4,8 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
 
 namespace Tiltway.Game.Tests.Level;
 
@@ -28,12 +30,22 @@ internal sealed class LevelDriver : IDisposable
     private float _goal;
 
     /// <summary>The game's scene list on a headless host, opened on the level or, given its name, on another scene.</summary>
-    public LevelDriver(int seed, string? firstScene = null)
+    /// <param name="ads">The local ad network's options; without them the network never finishes starting, so no ad
+    /// covers the game and every request only says that none is ready.</param>
+    public LevelDriver(int seed, string? firstScene = null, LocalAdNetworkOptions? ads = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed });
+        using (Host.Enter())
+        {
+            Ads = new LocalAdNetwork(ads ?? new LocalAdNetworkOptions { InitializationMilliseconds = int.MaxValue });
+            AdSdk.Network = Ads;
+        }
         Scenes.RegisterAll(Host.Register);
         Host.Load(firstScene ?? StringUtility.Level);
     }
+
+    /// <summary>The ad network the game's advertising managers use.</summary>
+    public LocalAdNetwork Ads { get; }
 
     public HeadlessHost Host { get; }
     public ScriptedInputDevice Input => (ScriptedInputDevice)Host.Input;
