@@ -3,7 +3,8 @@ using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Game.Content;
 
-/// <summary>The game's data assets: the rider's tuning, the player's progress, the three bikes and the sounds.</summary>
+/// <summary>The game's data assets: the rider's tuning, the player's progress, the three bikes with their shop pictures,
+/// and the sounds.</summary>
 /// <remarks>They live as long as the application (one set per engine, made on first use), so every scene, and every
 /// reload of a scene, sees the same records with the values they hold in memory. Only the save service moves the
 /// progress between them and the save file. The sound asset starts with the effects; each scene's builder adds its
@@ -59,6 +60,7 @@ public sealed class GameAssets
         bike.name = "Bike " + kind;
         bike.NameID = nameId;
         bike.Cost = cost;
+        bike.Sprite = BikePictures.Of(kind);
         return bike;
     }
 }

@@ -15,7 +15,7 @@ internal static class MainMenuPanels
     public sealed record AdsRow(Button Inspector, Button LoadBonus, Button WatchBonus);
 
     /// <summary>Every panel, in sibling order, and the settings panel's ads row.</summary>
-    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, Panel Shop, Panel Update, AdsRow Ads);
+    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, Panel Update, AdsRow Ads);
 
     /// <summary>Builds the five panels under the kit's panel parent; only the main menu is open.</summary>
     public static All Build(MenuKit kit)
@@ -114,13 +114,16 @@ internal static class MainMenuPanels
         return panel;
     }
 
-    // The shop's bikes go on the card, between the title and Back; the shop's own panel component replaces Panel here.
-    private static Panel BuildShop(MenuKit kit)
+    // The shop: the selection manager and the shop's own panel component on the panel's object (its builder adds them
+    // in that order), and the bikes on the card between the title and Back.
+    private static ShopPanelContent BuildShop(MenuKit kit)
     {
-        Panel panel = kit.Panel<Panel>("ShopPanel", PanelType.Shop);
-        Transform card = MenuKit.Card(panel, "SHOP", new Vector2(960f, 580f));
-        kit.Back(card, kit.Requests.CloseShop, -235f);
-        return panel;
+        RectTransform panel = Ui.Fill("ShopPanel", kit.Panels);
+        Transform card = LevelCanvas.PanelCard(panel, "SHOP", Color.white, ShopPanelContent.CardSize);
+        ShopPanelContent shop = ShopPanelContent.Build(panel, card, kit.Audio, kit.Assets.PlayerData, kit.Assets.Bikes);
+        kit.Back(card, kit.Requests.CloseShop, ShopPanelContent.BackY);
+        panel.gameObject.SetActive(false);
+        return shop;
     }
 
     // The update prompt's text and its store link go on the card, between the title and Back.

@@ -49,7 +49,7 @@ public static class MainMenuScene
         LoadingScreen loading = LoadingScreen.Build();
         PlayfabLeaderboardManager leaderboard = new GameObject("PlayfabLeaderboard").AddComponent<PlayfabLeaderboardManager>();
 
-        BuildBackdrop(assets);
+        BikeSwitching backdropBike = BuildBackdrop(assets);
 
         // The panel manager, then its panels under it in sibling order; the main menu panel is the first and the only
         // one open.
@@ -65,6 +65,7 @@ public static class MainMenuScene
         manager.tweenSpeed = options.TweenSpeed;
         var kit = new MenuKit(panels, audio, leaderboard, assets, requests);
         MainMenuPanels.All built = MainMenuPanels.Build(kit);
+        built.Shop.ShowChoiceOn(backdropBike); // the bike behind the menu is the one chosen in the shop
 
         // The advertising manager after the panel manager, whose creation asks the manager made before this one (the
         // intro's, whose app-open ad has loaded by now) for its app-open ad. The menu shows a banner while it is up.
@@ -92,8 +93,9 @@ public static class MainMenuScene
         assets.LoadSounds(SoundSet.Menu);
     }
 
-    // The camera (with the scene's ear), two road tiles and the selected bike standing in its lane.
-    private static void BuildBackdrop(GameAssets assets)
+    // The camera (with the scene's ear), two road tiles and the selected bike standing in its lane; returns the bike's
+    // model switch.
+    private static BikeSwitching BuildBackdrop(GameAssets assets)
     {
         var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         go.transform.position = CameraPosition;
@@ -122,5 +124,6 @@ public static class MainMenuScene
             info.bikeInfoSO = assets[rig.Bikes[i].Kind];
             switching.bikeInfos.Add(info);
         }
+        return switching;
     }
 }

@@ -25,7 +25,7 @@ public class AdSessionTests
     [Fact]
     public void A_session_sees_each_ad_over_a_game_that_stands_still_and_a_rewarded_ad_revives_the_same_run()
     {
-        using var game = new LevelDriver(seed: 4, StringUtility.MainMenu, new LocalAdNetworkOptions { Seed = 4 });
+        using var game = new LevelDriver(seed: 4, StringUtility.MainMenu, ads: new LocalAdNetworkOptions { Seed = 4 });
 
         // The menu shows its banner once it has loaded.
         Assert.True(game.Until(() => game.Ads.Banners.Count == 1 && game.Ads.Banners[0].IsShowing, 3f));

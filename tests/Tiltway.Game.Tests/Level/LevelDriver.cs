@@ -29,12 +29,13 @@ internal sealed class LevelDriver : IDisposable
 
     private float _goal;
 
-    /// <summary>The game's scene list on a headless host, opened on the level or, given its name, on another scene.</summary>
+    /// <summary>The game's scene list on a headless host, opened on the level or, given its name, on another scene; on a
+    /// fresh temporary data folder unless given one.</summary>
     /// <param name="ads">The local ad network's options; without them the network never finishes starting, so no ad
     /// covers the game and every request only says that none is ready.</param>
-    public LevelDriver(int seed, string? firstScene = null, LocalAdNetworkOptions? ads = null)
+    public LevelDriver(int seed, string? firstScene = null, string? dataPath = null, LocalAdNetworkOptions? ads = null)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = seed });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = dataPath });
         using (Host.Enter())
         {
             Ads = new LocalAdNetwork(ads ?? new LocalAdNetworkOptions { InitializationMilliseconds = int.MaxValue });
