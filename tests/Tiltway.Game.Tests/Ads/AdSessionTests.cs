@@ -15,8 +15,10 @@ public class AdSessionTests
     // What the game is doing, read between frames: none of it may move while an ad is up.
     private readonly record struct Snapshot(float GameTime, int Frames, GameplayState State, string Score, string Coins, float BikeX, float Speed, string? Panel, float VehicleZ);
 
+    // Off the road (in the menu) only the clock counts.
     private static Snapshot Snap(LevelDriver game) => game.Read(() =>
     {
+        if (SceneManager.GetActiveScene().name != StringUtility.Level) return new Snapshot(Time.time, Time.frameCount, default, "", "", 0f, 0f, null, 0f);
         float z = 0f;
         foreach (Tiltway.Game.Road.Vehicle v in game.Vehicles()) z += v.transform.position.Z;
         return new Snapshot(Time.time, Time.frameCount, game.State, game.ScoreText, game.CoinsText, game.BikeX, game.Speed, game.Showing, z);
@@ -78,6 +80,28 @@ public class AdSessionTests
         game.For(2.1f);
         Assert.True(game.Ads.Showing!.Close());
         Assert.True(game.Until(() => game.Ads.Banners.Count == 2 && game.Ads.Banners[1].IsShowing, 3f));
+        Assert.Empty(game.Host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_menus_ads_row_opens_the_inspector_and_loads_and_plays_a_bonus_ad()
+    {
+        using var game = new LevelDriver(seed: 2, StringUtility.MainMenu, ads: new LocalAdNetworkOptions());
+        Transform Control(string name) => game.Read(() => GameObject.Find(name)!.transform);
+        game.Click(Control("SettingsButton"));
+        game.For(0.5f);
+
+        game.Click(Control("AdInspectorButton"));
+        Assert.True(game.Ads.IsInspectorOpen);
+        game.Host.Engine.DismissScreen();
+        game.For(0.1f);
+        Assert.Equal(2, game.Host.Log.Count(LogLevel.Info, "Ad inspector opened successfully."));
+
+        game.Click(Control("LoadBonusAdButton"));
+        Assert.True(game.Until(() => game.Host.Log.Count(LogLevel.Info, "Rewarded interstitial ad loaded.") == 2, 3f));
+        game.Click(Control("WatchBonusAdButton"));
+        Assert.Equal(AdFormat.RewardedInterstitial, game.Ads.Showing?.Format);
+        WatchOverStillGame(game, 5.3f);
         Assert.Empty(game.Host.Log.Messages(LogLevel.Error));
     }
 
