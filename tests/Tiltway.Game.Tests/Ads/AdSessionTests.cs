@@ -7,8 +7,8 @@ using Tiltway.Sdk.Ads.Local;
 
 namespace Tiltway.Game.Tests.Ads;
 
-/// <summary>A player's session with the local test ads, as the executable's scenes have it: the menu, Play, a crash and
-/// the interstitial at game over, Revive through a rewarded ad and the same run going on, a second game over, and home.
+/// <summary>A player's session with the local test ads, as the executable's scenes have it: the intro, the app-open ad as
+/// the menu opens, Play, a crash and the interstitial at game over, Revive through a rewarded ad and the same run going on, a second game over, and home.
 /// Every ad is closed by the test; the game stands still under each one.</summary>
 public class AdSessionTests
 {
@@ -27,7 +27,13 @@ public class AdSessionTests
     [Fact]
     public void A_session_sees_each_ad_over_a_game_that_stands_still_and_a_rewarded_ad_revives_the_same_run()
     {
-        using var game = new LevelDriver(seed: 4, StringUtility.MainMenu, ads: new LocalAdNetworkOptions { Seed = 4 });
+        using var game = new LevelDriver(seed: 4, IntroScene.Name, ads: new LocalAdNetworkOptions { Seed = 4 });
+
+        // The intro's manager loads its app-open ad while the intro plays; the menu asks for it as it opens.
+        Assert.True(game.Until(() => SceneManager.GetActiveScene().name == StringUtility.MainMenu, 30f));
+        Assert.Equal(AdFormat.AppOpen, game.Ads.Showing?.Format);
+        Assert.Equal(game.Ads.Delivered.First(a => a.Format == AdFormat.AppOpen), game.Ads.Showing!.Ad);
+        WatchOverStillGame(game, 2.5f);
 
         // The menu shows its banner once it has loaded.
         Assert.True(game.Until(() => game.Ads.Banners.Count == 1 && game.Ads.Banners[0].IsShowing, 3f));

@@ -4,6 +4,7 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
+using Tiltway.Game.Tests.Ads;
 using Tiltway.Sdk.Ads;
 using Tiltway.Sdk.Ads.Local;
 
@@ -38,7 +39,9 @@ internal sealed class LevelDriver : IDisposable
         Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = dataPath });
         using (Host.Enter())
         {
-            Ads = new LocalAdNetwork(ads ?? new LocalAdNetworkOptions { InitializationMilliseconds = int.MaxValue });
+            // The menu's version check asks loopback, where nothing listens, so no test reaches out of the machine.
+            GameSettings.Current = GameSettings.Default with { VersionUrl = "http://127.0.0.1:9/version.txt" };
+            Ads = new LocalAdNetwork(ads ?? QuietAds.Options());
             AdSdk.Network = Ads;
         }
         Scenes.RegisterAll(Host.Register);

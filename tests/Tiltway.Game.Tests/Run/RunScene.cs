@@ -4,6 +4,7 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
+using Tiltway.Game.Tests.Ads;
 using Tiltway.Sdk.Ads;
 using Tiltway.Sdk.Ads.Local;
 
@@ -107,8 +108,8 @@ internal sealed class RunScene : IDisposable
         new GameObject("Camera").AddComponent<AudioListener>();
         if (_withAds)
         {
-            // A network that never finishes starting: no ad is ever ready, so every request only says so.
-            AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions { InitializationMilliseconds = int.MaxValue });
+            // No ad is ever ready, so every request only says so.
+            AdSdk.Network = new LocalAdNetwork(QuietAds.Options());
             new GameObject("Ads").AddComponent<AdMobManager>();
         }
 
