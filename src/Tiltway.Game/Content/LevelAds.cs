@@ -1,5 +1,4 @@
 using Tiltway.Game.Ads;
-using Tiltway.Game.Menus;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
 
@@ -27,7 +26,6 @@ internal static class LevelAds
         revive.gameplayManager = run;
         revive.vehiclePool = traffic.vehiclePool;
         revive.bike = bike;
-        revive.gameOverSummary = canvas.GameOverPanel.GetComponent<GameOverSummary>()!;
         EventChannelListener listener = go.AddComponent<EventChannelListener>();
         listener.channels.Add(ads.reviveEvent);
         listener.response.AddListener(revive.Revive);

@@ -19,9 +19,6 @@ public sealed class GameOverSummary : Behaviour
     private int _score;
     private int _bestBefore;
 
-    /// <summary>The run went on after its game over (a revive): the next game over takes the score afresh.</summary>
-    internal void NewRun() => _taken = false;
-
     protected override void OnEnable()
     {
         if (!_taken)

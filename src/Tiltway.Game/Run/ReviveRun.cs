@@ -1,4 +1,3 @@
-using Tiltway.Game.Menus;
 using Tiltway.Game.Road;
 
 namespace Tiltway.Game.Run;
@@ -11,7 +10,6 @@ public sealed class ReviveRun : Behaviour
     [SerializeField] internal GameplayManager gameplayManager = null!;
     [SerializeField] internal VechilePool vehiclePool = null!;
     [SerializeField] internal Transform bike = null!;
-    [SerializeField] internal GameOverSummary gameOverSummary = null!;
 
     /// <summary>Vehicles this far behind the bike, in world units, are cleared.</summary>
     [SerializeField] internal float clearBehind = 10f;
@@ -39,7 +37,6 @@ public sealed class ReviveRun : Behaviour
         }
         foreach (Vehicle vehicle in _near) vehiclePool.ReturnObjectToPool(vehicle);
         _near.Clear();
-        gameOverSummary.NewRun();
         gameplayManager.RetryGame();
     }
 }

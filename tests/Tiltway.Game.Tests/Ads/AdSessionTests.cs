@@ -78,6 +78,8 @@ public class AdSessionTests
         Assert.Equal(AdFormat.Interstitial, game.Ads.Showing?.Format);
         WatchOverStillGame(game, 2.5f);
         Assert.True(game.Score > score);
+        // The panel's summary takes this game over's score, not the first one's.
+        Assert.StartsWith("Score " + game.ScoreText + " ", game.Read(() => GameObject.Find("Summary")!.GetComponent<Text>()!.text), StringComparison.Ordinal);
 
         // Home: the menu asks the manager made last (the level's) for its app-open ad, loaded while the player rode.
         game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("Card")!.Find("HomeButton")!));
