@@ -1,6 +1,8 @@
 using Tiltway.Engine;
 using Tiltway.Engine.Raylib;
 using Tiltway.Game.Core;
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
 
 namespace Tiltway;
 
@@ -112,7 +114,16 @@ public static class Program
         data.Report(host.Engine.Log);
         UseGameSettings(host.Engine, data.Path);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
+        ChooseServices(host.Engine, seed);
         return host.Run(first);
+    }
+
+    // The platform's services the game reaches through the SDK layer: on this machine, the local test ad network,
+    // its latencies seeded with the run.
+    private static void ChooseServices(World engine, int seed)
+    {
+        using World.Scope scope = engine.Enter();
+        AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions { Seed = seed });
     }
 
     // No window and no sound: simulated time moves by one frame of the target rate per step (60 fps
@@ -124,6 +135,7 @@ public static class Program
         data.Report(host.Engine.Log);
         UseGameSettings(host.Engine, data.Path);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
+        ChooseServices(host.Engine, seed);
         host.Load(first);
         int frames = 0;
         double simulated = 0;

@@ -1,3 +1,4 @@
+using Tiltway.Game.Ads;
 using Tiltway.Game.Content.Sounds;
 using Tiltway.Game.Startup;
 
@@ -55,6 +56,9 @@ public static class IntroScene
             IntroClip.Height * 0.5f - (IntroClip.TitleY + TitleArt.BoxHeight * 0.5f));
         Image splash = Ui.Picture("Splash", canvasObject.transform, Ui.Centre, titleCentre, new Vector2(TitleArt.BoxWidth, TitleArt.BoxHeight),
             new Color(1f, 1f, 1f, 0f), art.Splash);
+
+        // The advertising manager, so an app-open ad loads while the intro plays; the menu that follows asks for it.
+        new GameObject("AdMob").AddComponent<AdMobManager>();
 
         IntroManager intro = new GameObject("Intro").AddComponent<IntroManager>();
         intro.showSplashImage = true;

@@ -33,6 +33,7 @@ internal sealed class LevelCanvas
     public Button PauseSettingsButton = null!;
     public Button PauseHomeButton = null!;
     public GameplayUI GameOverPanel = null!;
+    public Button GameOverReviveButton = null!;
     public Button GameOverRestartButton = null!;
     public Button GameOverSettingsButton = null!;
     public Button GameOverHomeButton = null!;
@@ -164,15 +165,17 @@ internal sealed class LevelCanvas
     private void BuildGameOver(Transform root, AudioManager? audio, PlayerDataSO playerData)
     {
         GameOverPanel = Panel<GameplayUI>(root, "GameOverPanel", GameplayPanel.GameOver);
-        Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 500f));
+        Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 584f));
         GameOverSummary summary = GameOverPanel.gameObject.AddComponent<GameOverSummary>();
         summary.hudScore = Hud.hUDScoreText;
         summary.playerData = playerData;
-        summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 102f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
-        summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 62f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
-        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -10f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
-        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -94f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
-        GameOverHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -178f), new Vector2(320f, 68f), Ui.Slate, "Home", null, audio);
+        summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 144f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 104f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
+        // Revive watches a rewarded ad; its reward continues this run (the level's revive listener).
+        GameOverReviveButton = Ui.TextButton("ReviveButton", card, Ui.Centre, new Vector2(0f, 32f), new Vector2(320f, 68f), Ui.Green, "Revive · watch an ad", null, audio);
+        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -52f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
+        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -136f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
+        GameOverHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -220f), new Vector2(320f, 68f), Ui.Slate, "Home", null, audio);
         GameOverPanel.gameObject.SetActive(false);
     }
 

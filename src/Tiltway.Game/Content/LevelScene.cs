@@ -88,9 +88,14 @@ public static class LevelScene
             level.Keys.loadingScreen = level.Loading?.Canvas;
         }
 
+        // The advertising manager before the run manager, whose start asks it for an interstitial.
+        if (Has(parts, LevelParts.Ads)) level.Ads = LevelAds.Build();
+
         // The run manager last: its enable hook plays the music and starts the run.
         if (Has(parts, LevelParts.Run)) level.Run = BuildRun(level, options);
         if (level.Canvas is not null) WireControls(level.Canvas, level.Run, level.Rider);
+        if (level is { Ads: { } ads, Run: { } run, Traffic: { } traffic, Rider: { } rider, Canvas: { } withPanels })
+            level.Revive = LevelAds.BuildRevive(ads, run, traffic, rider.Bike.transform, withPanels);
 
         // Before anything wakes: the level's music in the game's sound asset, its engine loop on the engine source.
         if (ownSounds)

@@ -10,14 +10,19 @@ internal static class MainMenuPanels
     /// <summary>The main menu panel and its controls.</summary>
     public sealed record MainMenu(Panel Panel, Button Play, Button Shop, Button Leaderboard, Button Settings, Button Exit);
 
-    /// <summary>Every panel, in sibling order.</summary>
-    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, Panel Update);
+    /// <summary>The settings panel's "Ads" row: the ad inspector, and loading and watching a bonus ad (a rewarded
+    /// interstitial); the scene wires them to its advertising manager.</summary>
+    public sealed record AdsRow(Button Inspector, Button LoadBonus, Button WatchBonus);
+
+    /// <summary>Every panel, in sibling order, and the settings panel's ads row.</summary>
+    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, Panel Update, AdsRow Ads);
 
     /// <summary>Builds the five panels under the kit's panel parent; only the main menu is open.</summary>
     public static All Build(MenuKit kit)
     {
         MainMenu main = BuildMainMenu(kit);
-        return new All(main, BuildSettings(kit), BuildLeaderboard(kit), BuildShop(kit), BuildUpdate(kit));
+        Panel settings = BuildSettings(kit, out AdsRow ads);
+        return new All(main, settings, BuildLeaderboard(kit), BuildShop(kit), BuildUpdate(kit), ads);
     }
 
     // The title top left, the buttons in a column under it, the best score and the wallet top right; the road and the
@@ -69,9 +74,9 @@ internal static class MainMenuPanels
         return new MainMenu(panel, play, shop, board, settings, exit);
     }
 
-    // The two volumes as the level's settings panel has them. The rows below them are kept free: an "Ads" row at y = -30
-    // and a "Privacy" control at y = -100 come there.
-    private static Panel BuildSettings(MenuKit kit)
+    // The two volumes as the level's settings panel has them, and the "Ads" row under them. The row below is kept free:
+    // a "Privacy" control at y = -100 comes there.
+    private static Panel BuildSettings(MenuKit kit, out AdsRow ads)
     {
         Panel panel = kit.Panel<Panel>("SettingsPanel", PanelType.Settings);
         Transform card = MenuKit.Card(panel, "SETTINGS", new Vector2(580f, 500f));
@@ -79,8 +84,24 @@ internal static class MainMenuPanels
         music.onValueChanged.AddListener(kit.Audio.AdjustMusicVolume);
         Slider effects = LevelCanvas.VolumeRow(card, "Effects", 40f, StringUtility.EffectsVolumeKey, 1f);
         effects.onValueChanged.AddListener(kit.Audio.AdjustEffectsVolume);
+        Ui.Label("AdsLabel", card, Ui.Centre, new Vector2(-226f, -30f), new Vector2(90f, 40f), "Ads", 26, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
+        ads = new AdsRow(
+            SmallButton(kit, card, "AdInspectorButton", new Vector2(-100f, -30f), Ui.Slate, "Inspector"),
+            SmallButton(kit, card, "LoadBonusAdButton", new Vector2(50f, -30f), Ui.Blue, "Load bonus"),
+            SmallButton(kit, card, "WatchBonusAdButton", new Vector2(200f, -30f), Ui.Green, "Watch bonus"));
         kit.Back(card, kit.Requests.CloseSettings, -185f);
         return panel;
+    }
+
+    // A compact button of the ads row, 140 wide, that plays the tap.
+    private static Button SmallButton(MenuKit kit, Transform card, string name, Vector2 position, Color color, string caption)
+    {
+        Image face = Ui.RoundCard(name, card, Ui.Centre, position, new Vector2(140f, 52f), color, 12f, raycast: true);
+        Button button = face.gameObject.AddComponent<Button>();
+        Ui.Tint(button);
+        Ui.CentredLabel("Caption", face.transform, caption, 20, Color.white);
+        button.onClick.AddListener(kit.Audio.PlayButtonTap);
+        return button;
     }
 
     // The leaderboard's own content (its title, Fetch, Back and the backend login's panels) over a dimmed backdrop.

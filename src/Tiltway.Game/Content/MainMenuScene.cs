@@ -1,3 +1,4 @@
+using Tiltway.Game.Ads;
 using Tiltway.Game.Content.Models;
 using Tiltway.Game.Content.Sounds;
 using Tiltway.Game.Leaderboard;
@@ -75,6 +76,14 @@ public static class MainMenuScene
         MainMenuPanels.All built = MainMenuPanels.Build(kit);
         versions.UpdatePrompt = built.Update.gameObject;
         built.Shop.ShowChoiceOn(backdropBike); // the bike behind the menu is the one chosen in the shop
+
+        // The advertising manager after the panel manager, whose creation asks the manager made before this one (the
+        // intro's, whose app-open ad has loaded by now) for its app-open ad. The menu shows a banner while it is up.
+        AdMobManager ads = new GameObject("AdMob").AddComponent<AdMobManager>();
+        ads.gameObject.AddComponent<SceneBanner>().ads = ads;
+        built.Ads.Inspector.onClick.AddListener(ads.OpenAdInspector);
+        built.Ads.LoadBonus.onClick.AddListener(ads.RequestAndLoadRewardedInterstitialAd);
+        built.Ads.WatchBonus.onClick.AddListener(ads.ShowRewardedInterstitialAd);
 
         // Which listener opens and which closes is the scene's wiring: one channel each.
         var listeners = new GameObject("PanelRequests");

@@ -4,6 +4,9 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
+using Tiltway.Game.Tests.Ads;
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
 using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Run;
@@ -62,7 +65,13 @@ internal sealed class RunScene : IDisposable
     public string SaveFilePath => Path.Combine(Host.DataPath, "SaveFile.json");
     public string ScoreText => Hud.hUDScoreText.text;
     public string CoinsText => Hud.coinsText.text;
-    public int AdRequests => Host.Log.Count(LogLevel.Info, "Interstitial ad is not ready yet.");
+    // Every request writes its line twice, the second copy from the ad network's executor a frame later.
+    public int AdRequests => (Host.Log.Count(LogLevel.Info, "Interstitial ad is not ready yet.") + PendingAdLines) / 2;
+
+    private int PendingAdLines
+    {
+        get { using (Host.Enter()) return _withAds ? AdSdk.Network.MainThread.Pending : 0; }
+    }
 
     public GameplayState State
     {
@@ -101,7 +110,12 @@ internal sealed class RunScene : IDisposable
     private void Build(Scene scene)
     {
         new GameObject("Camera").AddComponent<AudioListener>();
-        if (_withAds) new GameObject("Ads").AddComponent<AdMobManager>();
+        if (_withAds)
+        {
+            // No ad is ever ready, so every request only says so.
+            AdSdk.Network = new LocalAdNetwork(QuietAds.Options());
+            new GameObject("Ads").AddComponent<AdMobManager>();
+        }
 
         // A small road: one vehicle and one pickup template, so the run's spawn loops have something to place.
         var rider = new PlayerAttributesSO();

@@ -1,4 +1,5 @@
 using Tiltway.Game.Content;
+using Tiltway.Game.Tests.Ads;
 
 namespace Tiltway.Game.Tests.Startup;
 
@@ -19,6 +20,7 @@ public sealed class StartupFlowTests : IDisposable
         _server.Answer("/version.txt", "200 OK", remote);
         using var host = new HeadlessHost(new EngineOptions { Version = Version });
         using (host.Enter()) GameSettings.Current = GameSettings.Default with { VersionUrl = _server.Url("/version.txt") };
+        QuietAds.Register(host); // no app-open ad stands over the menu
         var scenes = new List<string>();
         Scenes.RegisterAll((name, builder) =>
         {
