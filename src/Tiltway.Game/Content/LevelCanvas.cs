@@ -40,6 +40,7 @@ internal sealed class LevelCanvas
     public GameplaySettingsUI SettingsPanel = null!;
     public Slider MusicSlider = null!;
     public Slider EffectsSlider = null!;
+    public Button PrivacyButton = null!;
     public Button BackButton = null!;
 
     /// <summary>The fuel gauge's colours by fill: red when empty, yellow at half, green when full.</summary>
@@ -183,12 +184,13 @@ internal sealed class LevelCanvas
     {
         SettingsPanel = Panel<GameplaySettingsUI>(root, "SettingsPanel", GameplayPanel.Settings);
         SettingsPanel.gameplayUIManager = Panels;
-        Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 410f));
-        MusicSlider = VolumeRow(card, "Music", 44f, StringUtility.MusicVolumeKey, 0.2f);
+        Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 490f));
+        MusicSlider = VolumeRow(card, "Music", 84f, StringUtility.MusicVolumeKey, 0.2f);
         if (audio is not null) MusicSlider.onValueChanged.AddListener(audio.AdjustMusicVolume);
-        EffectsSlider = VolumeRow(card, "Effects", -36f, StringUtility.EffectsVolumeKey, 1f);
+        EffectsSlider = VolumeRow(card, "Effects", 4f, StringUtility.EffectsVolumeKey, 1f);
         if (audio is not null) EffectsSlider.onValueChanged.AddListener(audio.AdjustEffectsVolume);
-        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -130f), new Vector2(320f, 68f), Ui.Blue, "Back", null, audio);
+        PrivacyButton = Ui.TextButton("PrivacyButton", card, Ui.Centre, new Vector2(0f, -84f), new Vector2(320f, 68f), Ui.Slate, "Privacy", null, audio);
+        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -170f), new Vector2(320f, 68f), Ui.Blue, "Back", null, audio);
         SettingsPanel.gameObject.SetActive(false);
     }
 

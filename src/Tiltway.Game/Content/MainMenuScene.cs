@@ -84,6 +84,7 @@ public static class MainMenuScene
         built.Ads.Inspector.onClick.AddListener(ads.OpenAdInspector);
         built.Ads.LoadBonus.onClick.AddListener(ads.RequestAndLoadRewardedInterstitialAd);
         built.Ads.WatchBonus.onClick.AddListener(ads.ShowRewardedInterstitialAd);
+        built.Privacy.onClick.AddListener(ads.LoadUmpScene);
 
         // Which listener opens and which closes is the scene's wiring: one channel each.
         var listeners = new GameObject("PanelRequests");

@@ -1,5 +1,7 @@
 using System.Reflection;
 using Tiltway.Game.Ads;
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
 using Tiltway.Sdk.Consent;
 using Tiltway.Sdk.Consent.Local;
 
@@ -107,6 +109,39 @@ public class ConsentFormManagerTests
             Assert.Null(host.Engine.Screen);
             Assert.Equal(step == "show" ? service.LoadedForms[0] : null, Kept(host, flow));
         }
+    }
+
+    public static TheoryData<ConsentStatus> AdsConsentStates => [ConsentStatus.Required, ConsentStatus.Obtained, ConsentStatus.Unknown];
+
+    [Theory]
+    [MemberData(nameof(AdsConsentStates))]
+    public void The_advertising_manager_loads_and_shows_ads_whatever_the_consent_state(ConsentStatus status)
+    {
+        using var host = new HeadlessHost();
+        // Required: the flow ends at a failed show, so no form freezes the game; unknown: at a failed update.
+        var options = new LocalConsentServiceOptions();
+        if (status == ConsentStatus.Required) options.ScriptShowError(ConsentError.InternalCode, "No form today.");
+        if (status == ConsentStatus.Unknown) options.ScriptUpdateError(ConsentError.InternetCode, "Offline.");
+        if (status == ConsentStatus.Obtained)
+            File.WriteAllText(Path.Combine(host.DataPath, LocalConsentService.FileName), "{\"ConsentStatus\" : {\"__type\" : \"string\", \"value\" : \"Obtained\"}}");
+        LocalAdNetwork network = null!;
+        LocalConsentService consent = null!;
+        AdMobManager ads = null!;
+        host.Load("AdsAndConsent", _ =>
+        {
+            AdSdk.Network = network = new LocalAdNetwork(new LocalAdNetworkOptions());
+            ConsentSdk.Service = consent = new LocalConsentService(options);
+            new GameObject("EventSystem").AddComponent<EventSystem>();
+            ads = new GameObject("AdMob").AddComponent<AdMobManager>();
+            new GameObject("ConsentForm").AddComponent<ConsentFormManager>();
+        });
+
+        Assert.True(host.RunUntil(() => host.Log.Count(LogLevel.Info, "Interstitial ad loaded.") == 2, 5f));
+        Assert.Equal(status, consent.Status);
+        using (host.Enter()) ads.ShowInterstitialAd();
+        host.Step();
+        Assert.NotNull(network.Showing);
+        Assert.Equal(status == ConsentStatus.Obtained ? 0 : 1, host.Log.Messages(LogLevel.Error).Count);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Tiltway.Game.Content;
+using Tiltway.Game.Menus;
+using Tiltway.Game.Tests.Level;
 using Tiltway.Sdk.Consent;
 using Tiltway.Sdk.Consent.Local;
 
@@ -14,94 +16,90 @@ public sealed class PrivacySceneTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    // One launch of the game on the shared folder, opened on the privacy screen, with the local consent service registered.
-    private sealed class Launch : IDisposable
+    // The game opened on the menu, with the local consent service registered, and the way to its privacy screen: Settings,
+    // then Privacy.
+    private static (LevelDriver Game, LocalConsentService Consent) OpenPrivacyFromTheMenu(string data)
     {
-        public readonly HeadlessHost Host;
-        public readonly ScriptedInputDevice Pointer = new();
-        public readonly LocalConsentService Consent;
-
-        public Launch(string data)
-        {
-            Host = new HeadlessHost(new EngineOptions { DataPath = data, InputDevice = Pointer });
-            Scenes.RegisterAll(Host.Register);
-            using (Host.Enter()) ConsentSdk.Service = Consent = new LocalConsentService(new LocalConsentServiceOptions());
-            Host.Load(GoogleUmpScene.Name);
-        }
-
-        public string Scene
-        {
-            get { using (Host.Enter()) return SceneManager.GetActiveScene().name; }
-        }
-
-        public void Tap(Vector2 at)
-        {
-            Pointer.PointerPosition = at;
-            Pointer.PointerHeld = true;
-            Host.Step();
-            Pointer.PointerHeld = false;
-            Host.Step();
-        }
-
-        public void Tap(string control)
-        {
-            var corners = new Vector3[4];
-            using (Host.Enter()) ((RectTransform)GameObject.Find(control)!.transform).GetWorldCorners(corners);
-            Tap(new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
-        }
-
-        public void Dispose() => Host.Dispose();
+        var game = new LevelDriver(seed: 3, StringUtility.MainMenu, data);
+        LocalConsentService consent = null!;
+        game.Do(() => ConsentSdk.Service = consent = new LocalConsentService(new LocalConsentServiceOptions()));
+        game.Click(Control(game, "SettingsButton"));
+        game.For(MainMenuOptions.Game.TweenSpeed);
+        game.Click(Control(game, "PrivacyButton"));
+        Assert.True(game.Until(() => SceneManager.GetActiveScene().name == GoogleUmpScene.Name, 0.5f));
+        return (game, consent);
     }
 
-    [Fact]
-    public void A_new_player_answers_the_form_goes_home_and_is_not_asked_again_after_a_restart()
-    {
-        using (var game = new Launch(_data))
-        {
-            Assert.True(game.Host.RunUntil(() => game.Consent.Showing is { IsOpen: true }, 2f), "the form should come up on a fresh folder");
-            LocalConsentForm form = game.Consent.Showing!;
-            Assert.True(game.Host.Engine.IsFrozen);
+    private static Transform Control(LevelDriver game, string name) => game.Read(() => GameObject.Find(name)!.transform);
 
-            game.Tap(form.ControlCentre(ConsentChoice.Consent)!.Value);
+    [Fact]
+    public void A_new_player_answers_the_form_from_the_menus_settings_goes_home_and_is_not_asked_again_after_a_restart()
+    {
+        (LevelDriver game, LocalConsentService consent) = OpenPrivacyFromTheMenu(_data);
+        using (game)
+        {
+            Assert.True(game.Until(() => consent.Showing is { IsOpen: true }, 2f), "the form should come up on a fresh folder");
+            Assert.True(game.Host.Engine.IsFrozen);
+            game.Input.PointerPosition = consent.Showing!.ControlCentre(ConsentChoice.DoNotConsent)!.Value;
+            game.Input.PointerHeld = true;
+            game.Step();
+            game.Input.PointerHeld = false;
+            game.Step();
 
             // The flow loads a fresh form, keeps it and shows nothing more.
-            Assert.True(game.Host.RunUntil(() => game.Consent.LoadedForms.Count == 2, 2f));
-            game.Host.Run(2f);
-            Assert.Equal(2, game.Consent.LoadedForms.Count);
-            Assert.False(game.Consent.LoadedForms[1].WasShown);
+            Assert.True(game.Until(() => consent.LoadedForms.Count == 2, 2f));
+            game.For(2f);
+            Assert.Equal(2, consent.LoadedForms.Count);
+            Assert.False(consent.LoadedForms[1].WasShown);
             Assert.Null(game.Host.Engine.Screen);
-            Assert.Equal(ConsentStatus.Obtained, game.Consent.Status);
+            Assert.Equal((ConsentStatus.Obtained, ConsentChoice.DoNotConsent), (consent.Status, consent.Choice));
 
-            game.Tap("HomeButton");
-            Assert.True(game.Host.RunUntil(() => game.Scene == StringUtility.MainMenu, 2f));
+            game.Click(Control(game, "HomeButton"));
+            Assert.True(game.Until(() => SceneManager.GetActiveScene().name == StringUtility.MainMenu, 2f));
             Assert.Empty(game.Host.Log.Messages(LogLevel.Error));
         }
 
-        using (var again = new Launch(_data))
+        (LevelDriver again, LocalConsentService kept) = OpenPrivacyFromTheMenu(_data);
+        using (again)
         {
-            again.Host.Run(3f);
-            Assert.Equal(ConsentStatus.Obtained, again.Consent.Status);
-            Assert.Single(again.Consent.LoadedForms);
-            Assert.False(again.Consent.LoadedForms[0].WasShown);
-            Assert.Equal(ConsentChoice.Consent, again.Consent.Choice);
-            Assert.Equal(GoogleUmpScene.Name, again.Scene);
+            again.For(3f);
+            Assert.Equal(ConsentStatus.Obtained, kept.Status);
+            Assert.False(Assert.Single(kept.LoadedForms).WasShown);
+            Assert.Null(again.Host.Engine.Screen);
+            Assert.Equal(GoogleUmpScene.Name, again.Read(() => SceneManager.GetActiveScene().name));
         }
     }
 
     [Fact]
-    public void Esc_goes_home_and_a_headless_run_nobody_drives_gets_past_the_form_once()
+    public void Privacy_in_the_levels_settings_opens_the_screen_whose_esc_goes_home()
+    {
+        using var game = new LevelDriver(seed: 3, StringUtility.Level, _data);
+        game.For(4f);
+        game.Tap(KeyCode.Escape);   // pause
+        game.Click(game.Read(() => GameObject.Find("PausePanel")!.transform.Find("Card")!.Find("SettingsButton")!));
+        game.Click(Control(game, "PrivacyButton"));
+        Assert.True(game.Until(() => SceneManager.GetActiveScene().name == GoogleUmpScene.Name, 0.5f));
+
+        Assert.True(game.Until(() => game.Host.Engine.Screen is { IsOpen: true }, 2f));
+        game.Host.Engine.DismissScreen();   // the form, which this test leaves unanswered
+        game.For(1f);
+        Assert.Null(game.Host.Engine.Screen);
+        game.Tap(KeyCode.Escape);
+        Assert.True(game.Until(() => SceneManager.GetActiveScene().name == StringUtility.MainMenu, 2f));
+        Assert.Empty(game.Host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_headless_run_nobody_drives_gets_past_the_form_once()
     {
         using var game = new HeadlessHost(new EngineOptions { DataPath = _data, AutoDismissScreens = true });
+        QuietAds.Register(game);
         Scenes.RegisterAll(game.Register);
         game.Load(GoogleUmpScene.Name);
 
-        game.Run(5f);
+        game.Run(10f);
         Assert.Equal(1, game.Log.Count(LogLevel.Info, "Platform screen 'Consent form' shown."));
         Assert.False(game.Engine.IsFrozen);
-
-        ((ScriptedInputDevice)game.Input).SetKey(KeyCode.Escape, true);
-        game.Step();
-        Assert.True(game.RunUntil(() => SceneManager.GetActiveScene().name == StringUtility.MainMenu, 2f));
         Assert.Empty(game.Log.Messages(LogLevel.Error));
     }
 }

@@ -1,10 +1,13 @@
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
 using Tiltway.Sdk.Consent;
 using Tiltway.Sdk.Consent.Local;
 
 namespace Tiltway.Sdk.Tests.Consent;
 
 /// <summary>A headless game (one behaviour that counts its frames and pauses) with the local consent service registered
-/// for its engine, on a data folder a second rig can share, and a pointer to answer the form with.</summary>
+/// for its engine, on a data folder a second rig can share, and a pointer to answer the form with. The ad network's events
+/// go to the main thread, as the advertising manager sets it.</summary>
 internal sealed class ConsentRig : IDisposable
 {
     public readonly HeadlessHost Host;
@@ -18,6 +21,7 @@ internal sealed class ConsentRig : IDisposable
         Host.Load("Game", _ => Game = new GameObject("Game").AddComponent<GameCounter>());
         using (Host.Enter())
         {
+            AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions()) { RaiseEventsOnMainThread = true };
             Service = new LocalConsentService(options ?? new LocalConsentServiceOptions());
             ConsentSdk.Service = Service;
         }

@@ -1,3 +1,5 @@
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
 using Tiltway.Sdk.Consent;
 using Tiltway.Sdk.Consent.Local;
 
@@ -33,6 +35,25 @@ public sealed class LocalConsentServiceTests : IDisposable
         (IConsentForm? form, ConsentError? error) = rig.Load();
         Assert.NotNull(form);
         Assert.Null(error);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Completions_come_through_the_ad_sdks_executor_once_its_main_thread_setting_is_on(bool mainThread)
+    {
+        using var rig = new ConsentRig(_data);
+        LocalAdNetwork ads;
+        using (rig.Host.Enter()) AdSdk.Network = ads = new LocalAdNetwork(new LocalAdNetworkOptions()) { RaiseEventsOnMainThread = mainThread };
+        var done = new Completion<ConsentError?>(rig.Host);
+        using (rig.Host.Enter()) rig.Service.RequestInfoUpdate(ConsentRig.Eea, done.Set);
+
+        rig.Host.Step();   // the service's answer
+        Assert.Equal(mainThread ? 0 : 1, done.Calls);
+        Assert.Equal(mainThread ? 1 : 0, ads.MainThread.Pending);
+        rig.Host.Step();
+        Assert.Equal(1, done.Calls);
+        Assert.False(done.Misplaced);
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using Tiltway.Sdk.Ads;
+
 namespace Tiltway.Sdk.Consent.Local;
 
 /// <summary>The consent service of this machine, behaving as the real one does in its debug mode: the debug geography
@@ -225,6 +227,14 @@ public sealed class LocalConsentService : IConsentService
     // The service's own work, answered in a later step of the main thread as a service round trip is.
     private void Later(Action work) => _engine.MainThread.Post(work);
 
-    // Completions reach the game the way the ad SDK raises its events: on the main thread, in a later frame.
-    private void Raise(Action raise) => _engine.MainThread.Post(raise);
+    // Completions reach the game the way the ad SDK raises its events: through its main-thread executor, in a later
+    // frame, once its main-thread setting is on (the advertising manager turns it on); else at once, here, which is the
+    // game's main thread too. Never in a platform screen's world: the game's statics are not there.
+    private void Raise(Action raise)
+    {
+        using World.Scope scope = _engine.Enter();
+        IAdNetwork ads = AdSdk.Network;
+        if (ads.RaiseEventsOnMainThread) ads.MainThread.Run(raise);
+        else _engine.RunGuarded(raise);
+    }
 }
