@@ -136,7 +136,16 @@ public sealed class RaylibHost : IDisposable
     private bool OpenWindow()
     {
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The display answered the probe, but it can still refuse GLFW (a display going away, a busy
+        // virtual screen). raylib would then crash inside InitWindow, so the process ends here instead,
+        // with the exit code of a window that cannot open; the log lines are already on disk.
+        RaylibLogBridge.WindowSystemFailed = _ =>
+        {
+            Engine.Log.Error("The window cannot be opened: the window system could not reach the display. Run under a desktop or xvfb-run, or use --headless.");
+            Environment.Exit(1);
+        };
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        RaylibLogBridge.WindowSystemFailed = null;
         if (!Rl.IsWindowReady())
         {
             Engine.Log.Error("The window could not be opened; run under a desktop or xvfb-run, or use --headless.");
