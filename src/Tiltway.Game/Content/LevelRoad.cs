@@ -41,8 +41,9 @@ internal static class LevelRoad
     /// <summary>The surface heights of even and odd tiles.</summary>
     public static readonly float[] HeightOffsets = [0f, 0.02f];
 
-    /// <summary>The jump ramps: which tile, on which lane, how far along it.</summary>
-    public static readonly (int Tile, float X, float Z)[] Ramps = [(1, 5f, 18f), (4, -15f, 30f)];
+    /// <summary>The jump ramps: which tile, at which x, how far along it. They stand between the lanes (x = 0 and ±10),
+    /// where no vehicle drives, so traffic never passes over them.</summary>
+    public static readonly (int Tile, float X, float Z)[] Ramps = [(1, 0f, 18f), (4, -10f, 30f)];
 
     /// <summary>Where a tile is sent when the bike's front meets a trigger on time: one spacing past the tile furthest
     /// ahead (<see cref="RoadRingSpacing"/> keeps the aim there when it is met late).</summary>

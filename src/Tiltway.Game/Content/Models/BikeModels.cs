@@ -9,6 +9,9 @@ public static class BikeModels
     /// <summary>Where the pivot (the rear tyre's contact point) sits on the rider's object, along z.</summary>
     public const float RearContactZ = -0.72f;
 
+    /// <summary>Where the front tyre touches the road on the rider's object, along z, on the longest bike (the cruiser's).</summary>
+    public const float FrontContactZ = RearContactZ + 1.62f;
+
     /// <summary>Suggested centre of the bike's trigger box, on the rider's object: it holds all three bikes and their riders.</summary>
     public static readonly Vector3 ColliderCenter = new(0f, 0.84f, 0.04f);
 
