@@ -14,6 +14,9 @@ internal sealed class LevelCanvas
     /// <summary>The wheelie button's ring when the wheelie is ready.</summary>
     public static readonly Color WheelieReady = new(0.3f, 0.9f, 0.62f);
 
+    /// <summary>The brake's face while it is held.</summary>
+    public static readonly Color BrakeHeld = new(0.86f, 0.16f, 0.12f, 0.92f);
+
     /// <summary>The ring's colour at the end of a wheelie, from where it refills.</summary>
     public static readonly Color WheelieSpent = new(1f, 0.38f, 0.25f, 0.85f);
 
@@ -128,6 +131,10 @@ internal sealed class LevelCanvas
         Selectable brakeLook = brakeFace.gameObject.AddComponent<Selectable>();
         Ui.Tint(brakeLook);
         BrakeButton = brakeFace.gameObject.AddComponent<HoldButton>();
+        HoldLook brakeHeld = brakeFace.gameObject.AddComponent<HoldLook>();
+        brakeHeld.face = brakeFace;
+        brakeHeld.heldColor = BrakeHeld;
+        BrakeButton.onHoldChanged.AddListener(brakeHeld.Show);
         Ui.Label("Caption", brakeFace.transform, Ui.Centre, new Vector2(0f, 14f), new Vector2(160f, 36f), "BRAKE", 26, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         Ui.KeyCap(brakeFace.transform, new Vector2(0f, -24f), "S");
     }

@@ -67,4 +67,38 @@ public class LevelKeysTests
         host.Run(0.5f);
         Assert.Equal(moved, BikeX() - start, 2); // and stays there
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_brake_held_by_key_or_by_the_pointer_shows_on_its_face_and_lights_the_brake_light(bool byKey)
+    {
+        using var level = new LevelDriver(seed: 4);
+        Assert.True(level.Until(() => level.State == GameplayState.Play, 3.2f));
+        Image face = level.Read(() => GameObject.Find("BrakeButton")!.GetComponent<Image>()!);
+        GameObject light = level.Read(() => level.Bike.GetComponentInChildren<BikeInfo>()!.transform.Find("BrakeLight")!.gameObject);
+        Color rest = level.Read(() => face.color);
+        (bool Held, Color Face, bool Lit) Look() => level.Read(() => (level.Reader.IsBreak, face.color, light.activeInHierarchy));
+        Assert.Equal((false, rest, false), Look());
+
+        if (byKey) level.Input.SetKey(KeyCode.S, true);
+        else
+        {
+            level.Input.PointerPosition = level.Read(() =>
+            {
+                var corners = new Vector3[4];
+                face.rectTransform.GetWorldCorners(corners);
+                return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+            });
+            level.Input.PointerHeld = true;
+        }
+        level.For(0.5f);
+        Assert.Equal((true, LevelCanvas.BrakeHeld, true), Look());
+
+        level.Input.SetKey(KeyCode.S, false);
+        level.Input.PointerHeld = false;
+        level.Step();
+        level.Step();
+        Assert.Equal((false, rest, false), Look());
+    }
 }
