@@ -86,6 +86,7 @@ internal sealed class LevelCanvas
         Image pauseFace = Ui.RoundCard("PauseButton", hud, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(68f, 64f), Ui.Card, 14f, raycast: true);
         PauseButton = pauseFace.gameObject.AddComponent<Button>();
         Ui.Tint(PauseButton);
+        pauseFace.gameObject.AddComponent<PlayOnlyControl>().control = PauseButton;
         Ui.Picture("BarLeft", pauseFace.transform, Ui.Centre, new Vector2(-9f, 0f), new Vector2(10f, 30f), Color.white);
         Ui.Picture("BarRight", pauseFace.transform, Ui.Centre, new Vector2(9f, 0f), new Vector2(10f, 30f), Color.white);
         if (audio is not null) PauseButton.onClick.AddListener(audio.PlayButtonTap);
