@@ -14,6 +14,15 @@ internal static class AllocBench
     {
         int frames = Options.Int(args, "--frames", 36_000);
         int warm = Options.Int(args, "--warm", 3_600);
+        if (Options.Value(args, "--scene") is { } scene && scene != GameScenes.Play)
+        {
+            if (scene != GameScenes.Menu)
+            {
+                Console.Error.WriteLine($"alloc: --scene takes {GameScenes.Play} or {GameScenes.Menu}.");
+                return 2;
+            }
+            return MenuAllocBench.Run(Options.Int(args, "--frames", 7_200), warm);
+        }
         if (Options.Flag(args, "--sites"))
         {
             AllocSites.Run(frames, warm);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Bench;
 
@@ -7,6 +8,8 @@ internal static class AudioBench
 {
     public static void Run()
     {
+        MakeGameSounds();
+        RideMix();
         MakeClips(); // warm-up (JIT)
         var sw = Stopwatch.StartNew();
         int samples = MakeClips();
@@ -41,6 +44,62 @@ internal static class AudioBench
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Console.WriteLine($"audio: mixing {host.Engine.Audio.ActiveVoices} voices, {sw.Elapsed.TotalMilliseconds * 1000 / buffers:F1} µs per 1024-frame buffer ({1024.0 / AudioSystem.SampleRate * 1e6:F0} µs of sound), {allocated} bytes allocated");
         }
+    }
+
+    // Each set of the game's own sounds, made afresh (after a first round for the JIT): the time, the bytes the
+    // clips keep and the bytes allocated while making them (the composition's buffers, garbage once it is done).
+    private static void MakeGameSounds()
+    {
+        foreach (SoundSet set in Enum.GetValues<SoundSet>()) GameSounds.Create(set);
+        foreach (SoundSet set in Enum.GetValues<SoundSet>())
+        {
+            long allocated = GC.GetTotalAllocatedBytes(true);
+            var sw = Stopwatch.StartNew();
+            GameSounds sounds = GameSounds.Create(set);
+            sw.Stop();
+            allocated = GC.GetTotalAllocatedBytes(true) - allocated;
+            long kept = 0;
+            foreach (AudioClip clip in sounds.Clips.Values) kept += SampleBytes(clip);
+            if (sounds.EngineLoop is { } loop) kept += SampleBytes(loop);
+            Console.WriteLine(FormattableString.Invariant(
+                $"audio: the {set} sounds made in {sw.Elapsed.TotalMilliseconds:F0} ms; the clips keep {kept / 1048576.0:F1} MiB; {allocated / 1048576.0:F1} MiB allocated in making them"));
+        }
+    }
+
+    /// <summary>What a clip's samples take in memory.</summary>
+    public static long SampleBytes(AudioClip clip) =>
+        (long)clip.samples * clip.channels * (clip.sampleFormat == AudioSampleFormat.Int16 ? sizeof(short) : sizeof(float));
+
+    // The level's own sound as a ride plays it (the music, the engine loop following the speed, the overtakes'
+    // coins), each frame's 800 frames of sound timed on their own by the clock: median and tenth percentile, as
+    // the machine's load lengthens some frames and never shortens one.
+    private static void RideMix()
+    {
+        const float dt = 1f / 60f;
+        const int frames = 20_000;
+        using var host = new BenchHost(seed: 1);
+        GameScenes.Register(host, new RideOptions());
+        host.Load(GameScenes.Play);
+        SimBench.WarmUp(host, 1_800, true);
+        var times = new Samples(frames);
+        long voices = 0, allocated;
+        using (host.Enter())
+        {
+            AudioSystem mixer = host.Engine.Audio;
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step(dt, false);
+                long t0 = Stopwatch.GetTimestamp();
+                mixer.MixElapsed(dt);
+                long t1 = Stopwatch.GetTimestamp();
+                times.Add((long)((t1 - t0) * (1e9 / Stopwatch.Frequency)));
+                voices += mixer.ActiveVoices;
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        Console.WriteLine(FormattableString.Invariant(
+            $"audio: the level's ride, {voices / (double)frames:F2} voices on average: mixing a 60-fps frame (800 frames of sound) {Report.Us(times.Median())} median, {Report.Us(times.Quantile(0.1))} p10, {Report.Us(times.Quantile(0.99))} p99 over {frames} frames; {allocated} bytes allocated by the frames and their mixing"));
     }
 
     private static AudioClip MakeTone(string name, float seconds, float hz, Waveform w)

@@ -73,7 +73,15 @@ internal static unsafe class BareLitShader
 
     public static Shader Load(in SceneLighting l, Vector3 eye, bool perVertex = false)
     {
-        Shader s = perVertex ? Rl.LoadShaderFromMemory(VertexLitVertex, VertexLitFragment) : Rl.LoadShaderFromMemory(LitShader.VertexSource, LitShader.FragmentSource);
+        if (!perVertex)
+        {
+            // The game's own program for the frame's fog, its uniforms set as the game's renderer sets them.
+            var program = new LitShader.Program(Rl.LoadShaderFromMemory(LitShader.VertexSource, LitShader.LitFragmentSource(l.Fog)));
+            program.SetScene(l, eye);
+            program.SetUv(new Rect(0f, 0f, 1f, 1f));
+            return program.Shader;
+        }
+        Shader s = Rl.LoadShaderFromMemory(VertexLitVertex, VertexLitFragment);
         Vector3 dir = l.LightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(l.LightDirection) : -Vector3.UnitY;
         Set(s, "lightDirection", RaylibSpace.Point(dir));
         Set(s, "lightColor", new Vector3(l.LightColor.r, l.LightColor.g, l.LightColor.b));

@@ -11,24 +11,51 @@ internal static class DrawBench
     {
         int width = 1280, height = 720, rounds = Options.Int(args, "--rounds", 2);
         double warm = Options.Double(args, "--warm", 5), seconds = Options.Double(args, "--seconds", 10);
+        string scene = Options.Value(args, "--scene") ?? GameScenes.Play;
+        bool menu = scene == GameScenes.Menu, idle = Options.Flag(args, "--idle");
+        if (!menu && scene != GameScenes.Play)
+        {
+            Console.Error.WriteLine($"draw: --scene takes {GameScenes.Play} or {GameScenes.Menu}.");
+            return 2;
+        }
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
             Console.Error.WriteLine("draw needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 1;
         }
-        var report = new Report("Drawing: frames per second in the window, game against the bare loop",
-            "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command("draw"));
+        var report = new Report(menu ? "Drawing the main menu: frames per second in the window, against the bare loop and the level"
+                : "Drawing: frames per second in the window, game against the bare loop",
+            "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command(menu ? "draw --scene MainMenu" + (idle ? " --idle" : "") : "draw"));
+        string what = menu ? "menu" : "game";
+        var levelRatios = new List<double>();
         var gameFps = new List<double>();
         var bareFps = new List<double>();
         var bareLitFps = new List<double>();
+        var litRatios = new List<double>();
+        var unlitRatios = new List<double>();
+        int failed = 0;
         string renderer = "";
         for (int round = 1; round <= rounds; round++)
         {
-            (double fps, FrameCapture capture) = RunGame(width, height, warm, seconds);
-            if (capture.Snapshot is null)
+            string load = StartupBench.Load();
+            (double fps, FrameCapture capture, string? failure) = RunGame(width, height, warm, seconds, menu, idle);
+            if (failure is not null || capture.Snapshot is null)
             {
-                Console.Error.WriteLine("draw: no frame was captured for the bare loop.");
-                return 1;
+                failed++;
+                report.Row($"round {round}: {what}", "failed: " + (failure ?? "no frame was captured for the bare loop"), "", false);
+                continue;
+            }
+            if (menu)
+            {
+                (double level, _, string? levelFailure) = RunGame(width, height, warm, seconds, menu: false);
+                if (levelFailure is not null)
+                {
+                    failed++;
+                    report.Row($"round {round}: the level, for comparison", "failed: " + levelFailure, "", false);
+                    continue;
+                }
+                levelRatios.Add(fps / level);
+                report.Row($"round {round}: the level, for comparison", FormattableString.Invariant($"{level:F0} fps"));
             }
             BareLoop.Result bare = BareLoop.Run(capture.Snapshot, width, height, 2, seconds);
             BareLoop.Result bareLit = BareLoop.Run(capture.Snapshot, width, height, 2, seconds, litShader: true);
@@ -36,36 +63,72 @@ internal static class DrawBench
                 ? BareLoop.Run(capture.Snapshot, width, height, 2, seconds, litShader: true, perVertex: true)
                 : null;
             renderer = bare.Renderer;
-            gameFps.Add(fps);
-            bareFps.Add(bare.Fps);
             double ms = capture.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency;
             double p99 = capture.FrameTicks.Quantile(0.99) * 1000.0 / Stopwatch.Frequency;
             double collect = capture.CollectTicks.Median() * 1e6 / Stopwatch.Frequency;
-            report.Row($"round {round}: game", FormattableString.Invariant(
-                $"{fps:F0} fps (frame {ms:F2} ms median, {p99:F2} ms p99; draw list {collect:F0} µs); {capture.MeshCounts.Median()} meshes, {capture.GlyphCounts.Median()} glyphs, {capture.UiCounts.Median()} other UI items"));
-            report.Row($"round {round}: game, main-thread bytes", FormattableString.Invariant(
+            report.Row($"round {round}: {what} (load average {load})", FormattableString.Invariant(
+                $"{fps:F0} fps (frame {ms:F2} ms median, {p99:F2} ms p99; draw list {collect:F0} µs); {capture.MeshCounts.Median()} meshes, {capture.GlyphCounts.Median()} glyphs, {capture.UiCounts.Median()} other UI items; the UI in {capture.UiBatches.Median()} batches"));
+            report.Row($"round {round}: {what}, main-thread bytes", FormattableString.Invariant(
                 $"{capture.FrameBytes.Mean():F0} B per frame outside the draw list ({capture.FrameBytes.NonZero()} of {capture.FrameBytes.Count} frames, at most {capture.FrameBytes.Max()} B), {capture.CollectBytes.Mean():F1} B collecting it"));
             report.Row($"round {round}: bare loop", FormattableString.Invariant(
                 $"{bare.Fps:F0} fps (frame {bare.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median); {bare.Meshes} meshes, {bare.Glyphs} glyphs, {bare.UiItems} other UI items"));
-            report.Row($"round {round}: bare loop with the game's lit shader", FormattableString.Invariant(
+            report.Row($"round {round}: bare loop shading as the game does", FormattableString.Invariant(
                 $"{bareLit.Fps:F0} fps (frame {bareLit.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median)"));
-            bareLitFps.Add(bareLit.Fps);
             if (perCorner is not null)
                 report.Row($"round {round}: bare loop, light and fog distance per corner (--vertex-light)", FormattableString.Invariant(
                     $"{perCorner.Fps:F0} fps (frame {perCorner.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median)"));
+            // A loop that drew nothing measured nothing: its round fails rather than lending the median a NaN.
+            if (!Counted(bare) || !Counted(bareLit) || (perCorner is not null && !Counted(perCorner)))
+            {
+                failed++;
+                report.Row($"round {round}: bare loop", "failed: a bare loop counted no frame (its window did not open, or closed at once)", "", false);
+                continue;
+            }
+            gameFps.Add(fps);
+            bareFps.Add(bare.Fps);
+            bareLitFps.Add(bareLit.Fps);
+            litRatios.Add(fps / bareLit.Fps);
+            unlitRatios.Add(fps / bare.Fps);
         }
-        double game = Median(gameFps), bareMedian = Median(bareFps), ratio = game / bareMedian;
-        report.Row("game, median of rounds", Report.F(game) + " fps", "≥ 120 fps", game >= 120);
-        report.Row("game / bare loop", Report.F(ratio, 2), "≥ 0.85", ratio >= 0.85);
-        report.Row("game / bare loop with the game's lit shader", Report.F(game / Median(bareLitFps), 2));
-        report.Note($"1280×720 window under xvfb-run, OpenGL renderer: {renderer}. Unpaced: the bench holds Application.targetFrameRate at 0; the rider is kept alive (wheelie flag held, tank refilled) at top speed.");
-        report.Note(FormattableString.Invariant($"Each round: {warm:F0} s of riding to warm up, then {seconds:F0} s counted; the bare loop then draws the captured frame for {seconds:F0} s with Raylib's default shader (the library's limit, used for the ratio), and again with the game's lit shader (light, ambient, fog), which shows what that shading costs apart from the rest."));
+        if (gameFps.Count == 0)
+        {
+            report.Row("rounds", FormattableString.Invariant($"all {rounds} failed"), "", false);
+            report.Print();
+            return 1;
+        }
+        double game = Median(gameFps), lit = Median(litRatios), unlit = Median(unlitRatios);
+        report.Row(what + ", median of rounds", Report.F(game) + " fps", "≥ 120 fps", game >= 120);
+        report.Row(what + " / bare loop shading as the game does, median of the rounds' ratios", Report.F(lit, 2) + Range(litRatios), "≥ 0.95", lit >= 0.95);
+        report.Row(what + " / bare loop with Raylib's default shader, median of the rounds' ratios", Report.F(unlit, 2) + Range(unlitRatios));
+        if (menu && levelRatios.Count > 0)
+        {
+            // Round by round, as the two ran one after the other: the machine's load moves both alike.
+            double r = Median(levelRatios);
+            report.Row("menu / level, median of the rounds' ratios", Report.F(r, 2) + Range(levelRatios), "≥ 1", r >= 1);
+        }
+        if (failed > 0) report.Row("failed rounds", FormattableString.Invariant($"{failed} of {rounds}"), "0", false);
+        report.Note(menu
+            ? $"1280×720 window under xvfb-run, OpenGL renderer: {renderer}. Unpaced: the bench holds Application.targetFrameRate at 0; " + (idle
+                ? "the menu is left as it opens (--idle)."
+                : "a menu control is pressed every half second, so a panel is sliding 0.35 s of each 0.5.") + " The level is ridden as by the plain draw command."
+            : $"1280×720 window under xvfb-run, OpenGL renderer: {renderer}. Unpaced: the bench holds Application.targetFrameRate at 0; the rider is kept alive (wheelie flag held, tank refilled) at top speed.");
+        report.Note(FormattableString.Invariant($"Each round: {warm:F0} s of riding to warm up, then {seconds:F0} s counted; the bare loop then draws the captured frame for {seconds:F0} s with Raylib's default shader, and again shading as the game does (the game's own lit shader for the frame's fog, the same light and fog), which shows what that shading costs apart from the rest. A round whose game or bare loop counted no frame fails and is left out of the medians."));
         report.Print();
-        return 0;
+        return failed == 0 ? 0 : 1;
     }
 
-    private static (double Fps, FrameCapture Capture) RunGame(int width, int height, double warm, double seconds)
+    private static bool Counted(BareLoop.Result r) => r.FrameTicks.Count > 0 && double.IsFinite(r.Fps) && r.Fps > 0;
+
+    private static string Range(List<double> values)
     {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        return sorted.Count < 2 ? "" : FormattableString.Invariant($" ({sorted[0]:F2} to {sorted[^1]:F2})");
+    }
+
+    private static (double Fps, FrameCapture Capture, string? Failure) RunGame(int width, int height, double warm, double seconds, bool menu, bool idle = false)
+    {
+        string? failure = null;
         var capture = new FrameCapture(new EngineFrameSource(), 1 << 20);
         var watch = new Stopwatch();
         long warmTicks = (long)(warm * Stopwatch.Frequency), endTicks = warmTicks + (long)(seconds * Stopwatch.Frequency);
@@ -79,7 +142,7 @@ internal static class DrawBench
                 if (GameScenes.Riding()) watch.Start();
                 else if (sinceStart.Elapsed.TotalSeconds > 30 && capture.SnapshotWanted is null && capture.Snapshot is null)
                 {
-                    Console.Error.WriteLine("draw: the ride did not start within 30 s.");
+                    failure = "the ride did not start within 30 s";
                     capture.SnapshotWanted = (-1, -1);
                 }
                 return false;
@@ -95,6 +158,8 @@ internal static class DrawBench
         };
         string data = Path.Combine(Path.GetTempPath(), "tiltway-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        var lines = new LineRecorder(1 << 16);
+        int exit;
         try
         {
             using var host = new RaylibHost(new RaylibHostOptions
@@ -103,18 +168,30 @@ internal static class DrawBench
                 Height = height,
                 Seed = 1,
                 DataPath = data,
-                LogSinks = [new LineRecorder(1 << 16)],
+                LogSinks = [lines],
             });
             host.FrameSource = capture;
-            GameScenes.Register(host.Register, new RideOptions { Unpaced = true, QuitWhen = () => capture.Snapshot is not null });
-            host.Run(GameScenes.Play);
+            capture.UiBatchesSource = () => host.Renderer?.UiBatches ?? 0;
+            Func<bool> quit = () => capture.Snapshot is not null;
+            GameScenes.Register(host.Register, new RideOptions { Unpaced = true, QuitWhen = quit },
+                menu ? new TourOptions { Unpaced = true, Idle = idle, QuitWhen = quit } : null);
+            exit = host.Run(menu ? GameScenes.Menu : GameScenes.Play);
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-        double fps = capture.FrameTicks.Count / (capture.FrameTicks.Sum() / (double)Stopwatch.Frequency);
-        return (fps, capture);
+        if (exit != 0) failure ??= $"the game's window host ended with {exit}";
+        if (failure is null && capture.FrameTicks.Count == 0) failure = "no frame was counted";
+        // What the game said about its window (the background freezes the ride), for a round that failed.
+        if (failure is not null)
+        {
+            for (int i = 0; i < lines.Count; i++)
+                if (lines.Message(i).Contains("window", StringComparison.OrdinalIgnoreCase) || lines.Message(i).Contains("background", StringComparison.OrdinalIgnoreCase))
+                    failure += $"; frame {lines.Frame(i)}: \"{lines.Message(i)}\"";
+        }
+        double fps = capture.FrameTicks.Count == 0 ? double.NaN : capture.FrameTicks.Count / (capture.FrameTicks.Sum() / (double)Stopwatch.Frequency);
+        return (fps, capture, failure);
     }
 
     private static double Median(List<double> values)

@@ -19,6 +19,9 @@ internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSou
     public Samples MeshCounts { get; } = new(capacity);
     public Samples GlyphCounts { get; } = new(capacity);
     public Samples UiCounts { get; } = new(capacity);
+    /// <summary>Batches the renderer's UI took in the frame before, while counting (UiBatchesSource reads them).</summary>
+    public Samples UiBatches { get; } = new(capacity);
+    public Func<int>? UiBatchesSource { get; set; }
     /// <summary>Main-thread bytes allocated from one collection to the next (the renderer's drawing, the host's window and sound work, the engine's frame), while counting.</summary>
     public Samples FrameBytes { get; } = new(capacity);
     /// <summary>Main-thread bytes allocated while collecting the draw list, while counting.</summary>
@@ -53,6 +56,7 @@ internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSou
             MeshCounts.Add(meshes);
             GlyphCounts.Add(glyphs);
             UiCounts.Add(list.Ui.Count + list.Overlays.Count - Texts(list.Ui) - Texts(list.Overlays));
+            if (UiBatchesSource is { } batches) UiBatches.Add(batches());
         }
         _last = counting ? start : 0;
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();

@@ -21,18 +21,42 @@ internal sealed record RideOptions
     public Func<bool>? QuitWhen { get; init; }
 }
 
+// How the bench works the menu: a control every so often, paced or not.
+internal sealed record TourOptions
+{
+    /// <summary>Seconds between two presses (a panel slide takes 0.35 s).</summary>
+    public float Interval { get; init; } = 0.5f;
+    /// <summary>Application.targetFrameRate held at 0.</summary>
+    public bool Unpaced { get; init; }
+    /// <summary>No presses at all (the menu as it opens).</summary>
+    public bool Idle { get; init; }
+    /// <summary>Tested each frame; true ends the game at the end of that frame.</summary>
+    public Func<bool>? QuitWhen { get; init; }
+}
+
 // The game's scene list as the bench runs it: the play scene is built as the game builds it, then the
 // bench sets the ride up (speed, traffic) and adds its rider keeper.
 internal static class GameScenes
 {
     public static readonly string Play = StringUtility.Level;
+    public static readonly string Menu = StringUtility.MainMenu;
     // At most one vehicle a frame (the spawn loop waits at least a frame): 30 times the normal rate at 60 fps.
     private const int MostRateFactor = 30;
 
-    public static void Register(Action<string, SceneBuilder> register, RideOptions ride)
+    /// <summary>The scene list; with tour options, each load of the main menu gets a <see cref="MenuTour"/>.</summary>
+    public static void Register(Action<string, SceneBuilder> register, RideOptions ride, TourOptions? tour = null)
     {
         Scenes.RegisterAll((name, builder) =>
         {
+            if (name == Menu && tour is not null)
+            {
+                register(name, scene =>
+                {
+                    builder(scene);
+                    new GameObject("Bench menu tour").AddComponent<MenuTour>().Options = tour;
+                });
+                return;
+            }
             if (name != Play)
             {
                 register(name, builder);

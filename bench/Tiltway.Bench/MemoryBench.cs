@@ -81,7 +81,7 @@ internal static class MemoryBench
         report.Row("resident memory while riding: first second / last second / highest",
             FormattableString.Invariant($"{rss.Values[0] / 1024.0:F0} / {rss.Values[^1] / 1024.0:F0} / {rss.Max() / 1024.0:F0} MB"));
         report.Row("managed heap after the ride", FormattableString.Invariant($"{gc.HeapSizeBytes / 1048576.0:F1} MB (GC committed {gc.TotalCommittedBytes / 1048576.0:F1} MB); live after a full collection {live / 1048576.0:F1} MB"));
-        report.Row("of which the game's sounds (samples as floats)", FormattableString.Invariant($"{SoundBytes() / 1048576.0:F1} MB in {GameSounds.Shared.Clips.Count} clips"));
+        report.Row("of which the game's sounds (the sets made: clips and engine loop)", Sounds());
         report.Row("collections while riding (gen 0 / gen 2)", $"{gen0Ride} / {gen2Ride}");
         report.Row("main-thread allocation while riding in the window (engine, draw list, renderer)",
             FormattableString.Invariant($"{(allocEnd - allocStart) / (double)Math.Max(1, frames):F0} B per frame, {allocEnd - allocStart} B in all"));
@@ -99,11 +99,18 @@ internal static class MemoryBench
         return GC.GetTotalMemory(false);
     }
 
-    private static long SoundBytes()
+    private static string Sounds()
     {
         long bytes = 0;
-        foreach (AudioClip clip in GameSounds.Shared.Clips.Values) bytes += (long)clip.samples * clip.channels * sizeof(float);
-        return bytes;
+        int clips = 0;
+        var sets = new List<string>();
+        foreach (GameSounds set in GameSounds.MadeSoFar())
+        {
+            sets.Add(set.Set.ToString());
+            foreach (AudioClip clip in set.Clips.Values) { bytes += AudioBench.SampleBytes(clip); clips++; }
+            if (set.EngineLoop is { } loop) { bytes += AudioBench.SampleBytes(loop); clips++; }
+        }
+        return FormattableString.Invariant($"{bytes / 1048576.0:F1} MB in {clips} clips ({string.Join(", ", sets)})");
     }
 
     // The ride headless, by simulated time: what the game holds without the window's share.
@@ -121,7 +128,7 @@ internal static class MemoryBench
         var report = new Report("Memory: the same ride headless", Report.Command("memory --headless"));
         report.Row("peak resident memory (VmHWM), whole process", Report.F(peak, 0) + " MB");
         report.Row("live managed memory after the ride and a full collection", FormattableString.Invariant($"{live / 1048576.0:F1} MB"));
-        report.Row("of which the game's sounds (samples as floats)", FormattableString.Invariant($"{SoundBytes() / 1048576.0:F1} MB in {GameSounds.Shared.Clips.Count} clips"));
+        report.Row("of which the game's sounds (the sets made: clips and engine loop)", Sounds());
         report.Note(FormattableString.Invariant($"{seconds:F0} simulated seconds of riding after the countdown, as fast as the machine goes."));
         report.Print();
         return 0;

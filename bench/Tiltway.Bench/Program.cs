@@ -6,10 +6,13 @@ public static class Program
         Benchmarks (dotnet run -c Release --project bench/Tiltway.Bench -- WHAT [options]):
           sim        simulation cost per frame of the play scene, headless, at 1x, 10x, 100x and 1000x traffic
           alloc      bytes allocated per frame in steady play and gen-0 collections in a simulated 10-minute run
+                     (--scene MainMenu: while the menu's panels slide and its loading bar moves)
           draw       frames per second in the window against the bare Raylib-cs loop (under xvfb-run)
-          startup    process start to the first drawn frame, and asking for the play scene to its first frame (under xvfb-run)
+                     (--scene MainMenu: the menu with its panels sliding, or as it opens with --idle)
+          startup    process start to the first presented frame against a bare Raylib-cs child, and asking for the play scene to its first frame (under xvfb-run)
           memory     peak resident memory during a 2-minute ride in the window (under xvfb-run)
           micro      BenchmarkDotNet: one headless frame, the frame's draw list, mixing a sound buffer
+          pacer      what pacing a 60-fps frame costs the main thread, and how late it wakes
           tweens     time per tween per frame
           audio      sound made in code, and mixing
         """;
@@ -29,6 +32,7 @@ public static class Program
             case "startup-child": return StartupBench.Child(rest);
             case "startup-bare-child": return StartupBench.BareChild();
             case "memory": return MemoryBench.Run(rest);
+            case "pacer": return PacerBench.Run(rest);
             default:
                 Console.WriteLine(Usage);
                 return args.Length == 0 ? 0 : 2;

@@ -27,56 +27,80 @@ internal static class StartupBench
         Directory.CreateDirectory(data);
         var first = new List<double>();
         var scene = new List<double>();
-        List<string> marks = new();
+        var bare = new List<double>();
+        var ratios = new List<double>();
+        var failures = new List<string>();
+        var marks = new List<string>();
+        var bareMarks = new List<string>();
+        string load = Load();
         try
         {
-            // The first run fills the disk cache (and makes the save file); it is not counted.
+            // Game and bare child take turns, so the machine's load, which moves by the second here, falls
+            // on both alike; the first pair fills the disk cache (and makes the save file) and is not counted.
             for (int i = 0; i <= runs; i++)
             {
                 marks.Clear();
-                (double f, double s) = Once(data, marks);
-                if (double.IsNaN(f) || double.IsNaN(s))
-                {
-                    Console.Error.WriteLine("startup: the child did not report its frames.");
-                    return 1;
-                }
+                ChildRun game = Once(data, marks);
+                bareMarks.Clear();
+                ChildRun floor = Once(data, bareMarks, "startup-bare-child");
                 if (i == 0) continue;
-                first.Add(f);
-                scene.Add(s);
+                if (game.Failure is { } why) failures.Add($"run {i}, game: {why}");
+                if (floor.Failure is { } bareWhy) failures.Add($"run {i}, bare: {bareWhy}");
+                if (game.Failure is not null || floor.Failure is not null) continue;
+                first.Add(game.FirstFrameMs);
+                scene.Add(game.SceneMs);
+                bare.Add(floor.FirstFrameMs);
+                ratios.Add(game.FirstFrameMs / floor.FirstFrameMs);
             }
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+        var report = new Report("Start-up", "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command("startup"));
+        foreach (string f in failures) report.Row(f, "no first frame reported", "", false);
+        if (first.Count == 0)
+        {
+            report.Note("Every run failed; nothing was measured.");
+            report.Print();
+            return 1;
+        }
         first.Sort();
         scene.Sort();
-        // The floor: Raylib-cs alone in a child of its own, window, the game's font as the game loads it, one frame.
-        var bare = new List<double>();
-        var bareMarks = new List<string>();
-        for (int i = 0; i < 5; i++)
-        {
-            bareMarks.Clear();
-            (double f, _) = Once(data, bareMarks, "startup-bare-child");
-            bare.Add(f);
-        }
         bare.Sort();
-        var report = new Report("Start-up", "xvfb-run -a -s \"-screen 0 1280x720x24\" " + Report.Command("startup"));
-        report.Row("process start to the first drawn frame, median", Ms(first[first.Count / 2]), "< 500 ms", first[first.Count / 2] < 500);
-        report.Row("  fastest / slowest", Ms(first[0]) + " / " + Ms(first[^1]));
-        report.Row("the bare Raylib-cs child: process start to its first drawn frame, median", Ms(bare[bare.Count / 2]));
-        report.Row("asking for the play scene to its first drawn frame, median", Ms(scene[scene.Count / 2]));
-        report.Row("  fastest / slowest", Ms(scene[0]) + " / " + Ms(scene[^1]));
-        report.Note("The bare child (window, the game's regular font at 64 px with mipmaps, one frame with a text), its last run: " + string.Join("; ", bareMarks) + ".");
-        report.Note("Where the time of the last run went (milliseconds since the child's Main began, as the child saw them): " + string.Join("; ", marks) + ".");
-        report.Note(FormattableString.Invariant($"{runs} runs after one uncounted run (warm disk cache); the child is this executable (apphost) with \"startup-child\", running the game's scenes in a 1280×720 window as the game does."));
+        ratios.Sort();
+        double ratio = Median(ratios);
+        report.Row("process start to the first presented frame, median", Ms(Median(first)) + FormattableString.Invariant($" ({Ms(first[0])} to {Ms(first[^1])})"));
+        report.Row("the bare Raylib-cs child, the same, median", Ms(Median(bare)) + FormattableString.Invariant($" ({Ms(bare[0])} to {Ms(bare[^1])})"));
+        report.Row("game / bare child, median of the runs' ratios", Report.F(ratio, 2) + FormattableString.Invariant($" ({ratios[0]:F2} to {ratios[^1]:F2})"), "≤ 1.5", ratio <= 1.5);
+        report.Row("asking for the play scene to its first drawn frame, median", Ms(Median(scene)) + FormattableString.Invariant($" ({Ms(scene[0])} to {Ms(scene[^1])})"));
+        if (failures.Count > 0) report.Row("failed runs", FormattableString.Invariant($"{failures.Count} of {runs * 2} children"), "0", false);
+        report.Note("The bare child (window, the game's regular face loaded as Raylib loads a font, at the game's 64 px, no mipmaps; one frame with a text), its last run: " + string.Join("; ", bareMarks) + ".");
+        report.Note("Where the time of the last game run went (milliseconds since the child's Main began, as the child saw them): " + string.Join("; ", marks) + ".");
+        report.Note(FormattableString.Invariant($"{runs} runs of each child after one uncounted pair (warm disk cache), game and bare child in turn; the child is this executable (apphost) with \"startup-child\", running the game's scenes in a 1280×720 window as the game does. The first presented frame is the first frame whose buffers were swapped (the next frame's Update says so). Load average at the start: {load}."));
         report.Print();
-        return 0;
+        return failures.Count == 0 ? 0 : 1;
+    }
+
+    private static double Median(List<double> sorted) =>
+        sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+
+    /// <summary>The machine's load average (1, 5 and 15 minutes), as /proc/loadavg gives it.</summary>
+    public static string Load()
+    {
+        try
+        {
+            string[] parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return parts.Length >= 3 ? $"{parts[0]} / {parts[1]} / {parts[2]}" : "unknown";
+        }
+        catch (IOException) { return "unknown"; }
     }
 
     private static string Ms(double ms) => FormattableString.Invariant($"{ms:F0} ms");
 
-    private static (double FirstFrameMs, double SceneMs) Once(string data, List<string> marks, string mode = "startup-child")
+    private sealed record ChildRun(double FirstFrameMs, double SceneMs, string? Failure);
+
+    private static ChildRun Once(string data, List<string> marks, string mode = "startup-child")
     {
         string self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -90,20 +114,34 @@ internal static class StartupBench
         psi.ArgumentList.Add(data);
 
         double first = double.NaN, scene = double.NaN;
+        var errors = new Queue<string>();
         var watch = Stopwatch.StartNew();
         using Process p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (errors)
+            {
+                errors.Enqueue(e.Data);
+                if (errors.Count > 3) errors.Dequeue();
+            }
+        };
         p.BeginErrorReadLine();
         string? line;
         while ((line = p.StandardOutput.ReadLine()) is not null)
         {
-            if (line == FirstFrame) first = watch.Elapsed.TotalMilliseconds;
+            // Only the first: the play scene's own first frame comes later and is not the start's.
+            if (line == FirstFrame && double.IsNaN(first)) first = watch.Elapsed.TotalMilliseconds;
             else if (line.StartsWith(Mark, StringComparison.Ordinal)) marks.Add(line[Mark.Length..]);
             else if (line.StartsWith(SceneFrame, StringComparison.Ordinal))
                 scene = double.Parse(line.AsSpan(SceneFrame.Length), System.Globalization.CultureInfo.InvariantCulture);
         }
         p.WaitForExit();
-        return (first, scene);
+        bool needsScene = mode == "startup-child";
+        if (!double.IsNaN(first) && (!needsScene || !double.IsNaN(scene)) && p.ExitCode == 0) return new ChildRun(first, scene, null);
+        string last;
+        lock (errors) last = errors.Count == 0 ? "nothing on standard error" : "standard error ended: " + string.Join(" / ", errors);
+        return new ChildRun(first, scene, FormattableString.Invariant($"exit code {p.ExitCode}, {(double.IsNaN(first) ? "no first frame" : "no play-scene frame")}; {last}"));
     }
 
     /// <summary>The child: the game in its window; reports its first drawn frame and the play scene's, then quits.</summary>
@@ -121,23 +159,28 @@ internal static class StartupBench
             LogSinks = [new StandardErrorSink(), file, new MarkingSink()],
         });
         MarkNow("engine made");
-        bool probed = false;
+        bool registered = false, probed = false;
         GameScenes.Register((name, builder) =>
         {
-            if (probed)
+            if (registered)
             {
                 host.Register(name, builder);
                 return;
             }
-            // The first scene of the list opens the game; the probe is made before anything of it.
-            probed = true;
+            // The first scene of the list opens the game; the probe is made before anything of it, once
+            // (the play scene may be that first scene, built again when the probe asks for it).
+            registered = true;
             host.Register(name, scene =>
             {
-                MarkNow("first scene building");
-                var probe = new GameObject("Start-up probe").AddComponent<StartupProbe>();
-                EngineObject.DontDestroyOnLoad(probe.gameObject);
+                MarkNow("scene building");
+                if (!probed)
+                {
+                    probed = true;
+                    var probe = new GameObject("Start-up probe").AddComponent<StartupProbe>();
+                    EngineObject.DontDestroyOnLoad(probe.gameObject);
+                }
                 builder(scene);
-                MarkNow("first scene built (its objects wake next)");
+                MarkNow("scene built (its objects wake next)");
             });
         }, new RideOptions { KeepAlive = false, TopSpeed = false });
         return host.Run(FirstSceneName());
@@ -150,11 +193,10 @@ internal static class StartupBench
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(1280, 720, "Tiltway bare start-up");
         MarkNow("window open");
+        // The game's face at the game's size, as Raylib loads a font by itself (no mipmaps: those are the game's choice).
         string? path = BareLoop.FontPath();
         Raylib_cs.Font font = path is null ? Raylib_cs.Raylib.GetFontDefault() : Raylib_cs.Raylib.LoadFontEx(path, 64, null!, 0);
         MarkNow("font loaded");
-        if (path is not null) Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        MarkNow("font mipmaps made");
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib_cs.Raylib.DrawTextEx(font, "Score 0", new Vector2(20f, 20f), 40f, 0f, Raylib_cs.Color.White);

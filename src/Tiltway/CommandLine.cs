@@ -14,7 +14,8 @@ internal sealed record CommandLineOptions
     public string? Scene { get; init; }
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
-    public Tiltway.Engine.LogLevel LogLevel { get; init; } = Tiltway.Engine.LogLevel.Info;
+    // What the terminal shows; the log file keeps information and up whatever this is.
+    public Tiltway.Engine.LogLevel LogLevel { get; init; } = Tiltway.Engine.LogLevel.Warning;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -34,7 +35,8 @@ internal static class CommandLine
           --seed N                seed of the random generator (default: from the clock)
           --data-dir DIR          folder of the save file, preferences and log
                                   (default: $XDG_DATA_HOME/tiltway or ~/.local/share/tiltway)
-          --log-level LEVEL       info, warning or error (default: info)
+          --log-level LEVEL       what the terminal shows: info, warning or error
+                                  (default: warning); the log file keeps info and up
           --window WxH            window size in pixels (default: 1280x720)
           --fullscreen            start in fullscreen (F11 toggles it)
           --safe-area L,R,T,B     pixels cut off the left, right, top and bottom edges

@@ -6,7 +6,7 @@ namespace Tiltway;
 /// <summary>The executable: reads the command line, picks the window or the headless host, and opens the first scene.</summary>
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 the run failed (no window, no screenshot, no data folder), 2 a bad command line.</summary>
+    /// <summary>Exit codes: 0 done, 1 the run failed (no window, no screenshot, no data folder), 2 a bad command line, 3 the data folder in use by another copy of the game.</summary>
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -43,13 +43,44 @@ public static class Program
             return 1;
         }
 
-        using var file = new FileSink(Path.Combine(dataDir, "tiltway.log"));
-        ILogSink[] sinks = [new StandardErrorSink(), file];
-        int seed = o.Seed ?? Environment.TickCount;
-        return o.Headless ? RunHeadless(o, scenes, first, dataDir, seed, sinks) : RunWindow(o, scenes, first, dataDir, seed, sinks);
+        // The lock comes before the log file: opening that moves the previous session's log aside, and the
+        // log of a copy of the game still running is its own.
+        string? writeProblem = DataFolder.WriteProblem(dataDir);
+        DataFolderLock? folderLock = null;
+        string? lockProblem = null;
+        if (writeProblem is null && DataFolderLock.TryTake(dataDir, out folderLock, out lockProblem) == DataFolderLock.Outcome.InUse)
+        {
+            stderr.WriteLine($"Tiltway: the data folder {dataDir} is in use by another copy of the game. Close that one first, or give this one another folder with --data-dir.");
+            return 3;
+        }
+        using (folderLock)
+        {
+            var data = new DataFolderState(dataDir, writeProblem, lockProblem);
+            // A folder that cannot be written has no log file: the terminal gets the one line about it.
+            using FileSink? file = data.ReadOnly ? null : new FileSink(Path.Combine(dataDir, "tiltway.log"));
+            // The terminal shows warnings and errors unless asked for more; the file keeps every line from information up.
+            var terminal = new StandardErrorSink(o.LogLevel, stderr);
+            ILogSink[] sinks = file is null ? [terminal] : [terminal, file];
+            int seed = o.Seed ?? Environment.TickCount;
+            return o.Headless ? RunHeadless(o, scenes, first, data, seed, sinks) : RunWindow(o, scenes, first, data, seed, sinks);
+        }
     }
 
-    private static int RunWindow(CommandLineOptions o, SceneCatalog scenes, string first, string dataDir, int seed, ILogSink[] sinks)
+    // What the start found of the data folder, said once in the log as soon as there is one.
+    internal sealed record DataFolderState(string Path, string? WriteProblem = null, string? LockProblem = null)
+    {
+        public bool ReadOnly => WriteProblem is not null;
+
+        public void Report(Log log)
+        {
+            if (WriteProblem is not null)
+                log.Error($"The data folder {Path} cannot be written ({WriteProblem.TrimEnd('.')}). The game runs on, but what is earned or set now is kept in memory only and lost when it closes; the log goes to the terminal only.");
+            else if (LockProblem is not null)
+                log.Warning($"The data folder {Path} cannot be locked ({LockProblem.TrimEnd('.')}), so a second copy of the game started on it would not be stopped.");
+        }
+    }
+
+    private static int RunWindow(CommandLineOptions o, SceneCatalog scenes, string first, DataFolderState data, int seed, ILogSink[] sinks)
     {
         using var host = new RaylibHost(new RaylibHostOptions
         {
@@ -59,11 +90,13 @@ public static class Program
             MaxFrames = o.Frames,
             ScreenshotPath = o.Screenshot,
             Seed = seed,
-            DataPath = dataDir,
+            DataPath = data.Path,
+            DataReadOnly = data.ReadOnly,
             LogSinks = sinks,
-            LogLevel = o.LogLevel,
+            LogLevel = LogLevel.Info,
             SafeAreaInsets = o.SafeArea,
         });
+        data.Report(host.Engine.Log);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         return host.Run(first);
     }
@@ -71,17 +104,10 @@ public static class Program
     // No window and no sound: simulated time moves by one frame of the target rate per step (60 fps
     // when there is no target), as fast as the machine goes. Platform screens close by themselves after
     // their minimum time.
-    private static int RunHeadless(CommandLineOptions o, SceneCatalog scenes, string first, string dataDir, int seed, ILogSink[] sinks)
+    private static int RunHeadless(CommandLineOptions o, SceneCatalog scenes, string first, DataFolderState data, int seed, ILogSink[] sinks)
     {
-        using var host = new HeadlessHost(new EngineOptions
-        {
-            Seed = seed,
-            DataPath = dataDir,
-            LogLevel = o.LogLevel,
-            LogSinks = sinks,
-            SafeAreaInsets = o.SafeArea,
-            AutoDismissScreens = true, // nobody is there to close an ad or a consent form
-        });
+        using HeadlessHost host = NewHeadlessHost(o, data, seed, sinks);
+        data.Report(host.Engine.Log);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         host.Load(first);
         int frames = 0;
@@ -99,4 +125,18 @@ public static class Program
         host.Engine.Log.Info(FormattableString.Invariant($"Headless run ended after {frames} frames ({simulated:0.###} s of simulated time)."));
         return 0;
     }
+
+    // The log goes to the terminal and the file only: the host's capture is for tests, and a long run would
+    // keep every line in memory.
+    internal static HeadlessHost NewHeadlessHost(CommandLineOptions o, DataFolderState data, int seed, ILogSink[] sinks) =>
+        new(new EngineOptions
+        {
+            Seed = seed,
+            DataPath = data.Path,
+            DataReadOnly = data.ReadOnly,
+            LogLevel = LogLevel.Info,
+            LogSinks = sinks,
+            SafeAreaInsets = o.SafeArea,
+            AutoDismissScreens = true, // nobody is there to close an ad or a consent form
+        }, captureLog: false);
 }

@@ -20,7 +20,7 @@ public class CommandLineTests
         Assert.Equal(new SafeAreaInsets(0, 0, 40.5f, 12), o.SafeArea);
 
         CommandLineOptions defaults = CommandLine.Parse([]);
-        Assert.Equal((1280, 720, 0, LogLevel.Info), (defaults.Width, defaults.Height, defaults.Frames, defaults.LogLevel));
+        Assert.Equal((1280, 720, 0, LogLevel.Warning), (defaults.Width, defaults.Height, defaults.Frames, defaults.LogLevel));
         Assert.Null(defaults.Seed);
         Assert.Null(defaults.Scene);
         Assert.Equal(default, defaults.SafeArea);

@@ -11,9 +11,55 @@ public class ProgramTests
             int code = Program.Run(["--headless", "--frames", "120", "--seed", "3", "--data-dir", dir], TextWriter.Null, TextWriter.Null);
             Assert.Equal(0, code);
             string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
-            // The level asks for 60 frames per second: 120 frames are two simulated seconds.
+            // The menu sets no frame rate, so a step is 1/60 s: 120 frames are two simulated seconds.
             Assert.Contains("[info] Headless run ended after 120 frames (2 s of simulated time).", log);
             Assert.Contains("[info] Application quit.", log);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("info", true)]
+    [InlineData("error", false)]
+    public void The_terminal_shows_warnings_and_errors_unless_asked_for_more_and_the_file_keeps_every_line(string? level, bool terminalInfo)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var err = new StringWriter();
+            // The road, whose spawn lines are information lines.
+            string[] args = ["--headless", "--frames", "600", "--seed", "3", "--data-dir", dir, "--scene", "Level"];
+            Assert.Equal(0, Program.Run(level is null ? args : [.. args, "--log-level", level], TextWriter.Null, err));
+            string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
+            Assert.Contains("[info] SpawnEnvironment", log);
+            Assert.Contains("[info] Headless run ended after 600 frames", log);
+            Assert.Equal(terminalInfo, err.ToString().Contains("[info] SpawnEnvironment", StringComparison.Ordinal));
+            if (!terminalInfo) Assert.DoesNotContain("[info]", err.ToString());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_executables_headless_run_keeps_no_log_lines_in_memory()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var sink = new CapturingSink();
+            using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), new Program.DataFolderState(dir), 3, [sink]);
+            SceneCatalog scenes = SceneCatalog.Build();
+            foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
+            host.Load("Level");
+            host.Run(10f);
+            Assert.True(sink.Count(LogLevel.Info, "SpawnEnvironment") > 0); // the lines reach the executable's sinks
+            Assert.Empty(host.Log.Entries);
         }
         finally
         {

@@ -19,6 +19,9 @@ public sealed class RaylibHost : IDisposable
     private readonly FrameDrawList _drawList = new();
     private readonly FocusTracker _focus = new();
     private FrameRenderer? _renderer;
+
+    /// <summary>The window's renderer once the window is open (for the draw bench's counts).</summary>
+    internal FrameRenderer? Renderer => _renderer;
     private AudioOutput? _audio;
     private ScreenCapture? _capture;
     private IAudioSource? _audioSource;
@@ -37,6 +40,7 @@ public sealed class RaylibHost : IDisposable
             Clock = _clock,
             Seed = options.Seed,
             DataPath = options.DataPath,
+            DataReadOnly = options.DataReadOnly,
             LogSinks = options.LogSinks,
             LogLevel = options.LogLevel,
             InputDevice = _input,
@@ -68,19 +72,40 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Adds a scene to the scene list.</summary>
     public void Register(string name, SceneBuilder builder) => Engine.Register(name, builder);
 
-    /// <summary>Opens the window, loads the first scene and runs until the window closes, the game quits or the frame limit is reached; 0 on success.</summary>
+    /// <summary>Opens the window while the first scene loads, and runs until the window closes, the game quits or the frame limit is reached; 0 on success.</summary>
     public int Run(string firstScene)
     {
-        if (!OpenWindow()) return 1;
-        if (_options.Sound)
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            Engine.Log.Error($"The window cannot be opened: {problem}. Run under a desktop or xvfb-run, or use --headless.");
+            return 1;
+        }
+        RaylibLogBridge.Attach(Engine.Log);
+        if (_options.Fullscreen) Engine.FullScreen = true;
+        // While this thread opens the window (GLFW, GLX, the software rasterizer's start) and the sound
+        // device, workers find and rasterise the fonts and build and wake the first scene: none of that
+        // needs GL, and nothing here touches the engine until the scene is in (the log takes lines from
+        // any thread).
+        Task<TextRenderer.Prepared> fonts = Task.Run(TextRenderer.Prepare);
+        Task<bool> scene = Task.Run(() => Engine.Load(firstScene));
+        bool open = OpenWindow();
+        if (open && _options.Sound)
         {
             _audio = new AudioOutput(Engine.Log) { Source = _audioSource };
             _audio.Open();
         }
-        _renderer = new FrameRenderer(Engine.Log);
+        scene.GetAwaiter().GetResult();
+        TextRenderer.Prepared prepared = fonts.GetAwaiter().GetResult();
+        if (!open)
+        {
+            prepared.Atlas?.Dispose();
+            return 1;
+        }
+        _renderer = new FrameRenderer(Engine.Log, prepared);
         if (_options.ScreenshotPath is not null) _renderer.Capture = _capture = new ScreenCapture();
-
-        Engine.Load(firstScene);
+        ApplyFullscreen();
+        Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Engine.Log.Info($"Window open: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
 
         while (!Engine.HasQuit)
         {
@@ -106,14 +131,9 @@ public sealed class RaylibHost : IDisposable
         return SaveScreenshot() ? 0 : 1;
     }
 
+    // Touches nothing of the engine but its log: the first scene is being built meanwhile.
     private bool OpenWindow()
     {
-        if (DisplayProbe.Problem() is { } problem)
-        {
-            Engine.Log.Error($"The window cannot be opened: {problem}. Run under a desktop or xvfb-run, or use --headless.");
-            return false;
-        }
-        RaylibLogBridge.Attach(Engine.Log);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady())
@@ -122,6 +142,7 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
         _windowOpen = true;
+        FitToScreen();
         // The frame pacer sets the rate, so the swap must not wait for the display: drivers often default to
         // a swap interval of 1. Raylib only sets the interval when the vsync state changes, so switch it on
         // and off again, which leaves an interval of 0.
@@ -130,11 +151,21 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (back, pause); only the window's close button ends the loop.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(320, 180);
-        if (_options.Fullscreen) Engine.FullScreen = true;
-        ApplyFullscreen();
-        Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        Engine.Log.Info($"Window open: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
         return true;
+    }
+
+    // Raylib knows the monitors only once the window is open, so a window asked for larger than its
+    // screen is opened and then cut to the screen, centred on it, before the first frame is drawn.
+    private void FitToScreen()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int screenWidth = Rl.GetMonitorWidth(monitor), screenHeight = Rl.GetMonitorHeight(monitor);
+        (int width, int height) = WindowFit.Clamp(_options.Width, _options.Height, screenWidth, screenHeight);
+        if (width == _options.Width && height == _options.Height) return;
+        Rl.SetWindowSize(width, height);
+        Vector2 corner = Rl.GetMonitorPosition(monitor);
+        Rl.SetWindowPosition((int)corner.X + (screenWidth - width) / 2, (int)corner.Y + (screenHeight - height) / 2);
+        Engine.Log.Warning($"The window asked for ({_options.Width}x{_options.Height}) is larger than the screen ({screenWidth}x{screenHeight}); it opens at {width}x{height}.");
     }
 
     private void PollWindow()

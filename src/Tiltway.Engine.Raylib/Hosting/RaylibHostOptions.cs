@@ -19,6 +19,8 @@ public sealed class RaylibHostOptions
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>The data folder (save file, preferences, device id, log).</summary>
     public string DataPath { get; init; } = DataFolder.Default();
+    /// <summary>The data folder cannot be written: progress is kept in memory only (EngineOptions.DataReadOnly).</summary>
+    public bool DataReadOnly { get; init; }
     /// <summary>Where log lines go.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
     /// <summary>Lowest level written.</summary>

@@ -8,7 +8,7 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tiltway.Engine.Raylib;
 
-// Draws one frame in one pass: each camera by depth (clear, then its meshes with the lit shader),
+// Draws one frame in one pass: each camera by depth (clear, then its meshes with the lit programs),
 // the video frame, the UI, the overlays. Per camera, items outside its view volume are skipped; the
 // opaque ones are drawn grouped by batch key (material) and then by mesh, so state changes stay few;
 // the translucent ones (sprites, see-through colours or textures) follow without writing depth, by
@@ -17,7 +17,10 @@ namespace Tiltway.Engine.Raylib;
 internal sealed unsafe class FrameRenderer : IDisposable
 {
     private readonly LitShader? _shader;
+    private readonly LitShader.Program? _sprite;
+    private LitShader.Program? _lit;
     private RlMaterial _material;
+    private readonly Raylib_cs.Shader _defaultShader;
     private readonly RlTexture _white;
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
@@ -29,15 +32,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private Translucent[] _translucent = new Translucent[64];
     private readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
 
-    public FrameRenderer(Log log)
+    public FrameRenderer(Log log, TextRenderer.Prepared? fonts = null)
     {
         _shader = LitShader.TryLoad(log);
+        _sprite = _shader?.Sprite();
         _material = Rl.LoadMaterialDefault();
+        _defaultShader = _material.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
-        if (_shader is not null) _material.Shader = _shader.Shader;
         _meshes = new MeshCache(log);
         _textures = new TextureCache(log);
-        _text = new TextRenderer(log);
+        _text = new TextRenderer(log, fonts);
         _video = new VideoSlot(log);
     }
 
@@ -47,6 +51,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame, over all cameras (each one draw call).</summary>
     public int MeshDraws { get; private set; }
 
+    /// <summary>Batches the UI and overlays took in the last frame: one per change of texture, as Raylib draws them.</summary>
+    public int UiBatches { get; private set; }
+
+    private uint _uiTexture;
+
     public TextRenderer Text => _text;
     public MeshCache Meshes => _meshes;
 
@@ -55,14 +64,18 @@ internal sealed unsafe class FrameRenderer : IDisposable
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
         Rl.BeginDrawing();
         Capture?.Begin(width, height);
-        Rl.ClearBackground(Raylib_cs.Color.Black);
+        int cameras = SortCameras(list.Cameras);
+        // A first camera that clears the whole screen to a colour leaves nothing of the black showing, and on a
+        // software rasterizer every full-screen clear is a pass over the colour and depth buffers.
+        if (cameras == 0 || !ClearsWholeScreen(list.Cameras[_cameraOrder[0]])) Rl.ClearBackground(Raylib_cs.Color.Black);
 
         MeshDraws = 0;
         SortMeshes(list.Meshes);
-        int cameras = SortCameras(list.Cameras);
         for (int i = 0; i < cameras; i++) DrawCamera(list.Cameras[_cameraOrder[i]], list, width, height);
 
         _video.Draw(list.Video, list.VideoTint, width, height);
+        UiBatches = 0;
+        _uiTexture = uint.MaxValue;
         DrawUi(list.Ui, height);
         DrawUi(list.Overlays, height);
 
@@ -72,6 +85,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _textures.EndFrame();
         _text.EndFrame();
     }
+
+    private static bool ClearsWholeScreen(in CameraPass cam) =>
+        cam.Clear == CameraClear.SolidColor && cam.Viewport.x <= 0f && cam.Viewport.y <= 0f
+        && cam.Viewport.x + cam.Viewport.width >= 1f && cam.Viewport.y + cam.Viewport.height >= 1f;
 
     private int SortCameras(List<CameraPass> cameras)
     {
@@ -147,7 +164,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
 
-        _shader?.SetScene(list.Lighting, RaylibSpace.Point(cam.Position));
+        _lit = _shader?.Lit(list.Lighting.Fog);
+        _lit?.SetScene(list.Lighting, RaylibSpace.Point(cam.Position));
         List<MeshItem> meshes = list.Meshes;
         int translucent = 0;
         for (int i = 0; i < meshes.Count; i++)
@@ -214,7 +232,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (!_meshes.TryGet(item, out RlMesh mesh)) return;
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = Colors.ToRaylib(item.Color);
         _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textured ? texture.Texture : _white;
-        _shader?.SetItem(item.UvRect, item.Shading == MeshShading.Sprite);
+        LitShader.Program? program = item.Shading == MeshShading.Sprite ? _sprite : _lit;
+        _material.Shader = program?.Shader ?? _defaultShader;
+        program?.SetUv(item.UvRect);
         Rl.DrawMesh(mesh, _material, RaylibSpace.Model(item.World));
         MeshDraws++;
     }
@@ -241,11 +261,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
             switch (item.Kind)
             {
                 case UiItemKind.Rect:
+                    UiTexture(Rl.GetShapesTexture().Id);
                     Rl.DrawRectangleRec(box, color);
                     break;
                 case UiItemKind.Image:
                     if (item.Texture is null || item.TextureReader is null)
                     {
+                        UiTexture(Rl.GetShapesTexture().Id);
                         Rl.DrawRectangleRec(box, color);
                         break;
                     }
@@ -254,33 +276,46 @@ internal sealed unsafe class FrameRenderer : IDisposable
                     Rect uv = item.Uv;
                     var source = new RlRect(uv.x * tex.Texture.Width, (1f - uv.y - uv.height) * tex.Texture.Height,
                         uv.width * tex.Texture.Width, uv.height * tex.Texture.Height);
+                    UiTexture(tex.Texture.Id);
                     Rl.DrawTexturePro(tex.Texture, source, box, Vector2.Zero, 0f, color);
                     break;
                 case UiItemKind.RadialImage:
                     DrawRadial(item, height, color);
                     break;
                 case UiItemKind.Text:
-                    _text.Draw(item, box, color);
+                    UiTexture(_text.Draw(item, box, color));
                     break;
             }
             if (turned) Rlgl.PopMatrix();
         }
     }
 
-    // A fan from the rectangle's centre through the slice's outline, textured by the UV rectangle.
+    private void UiTexture(uint id)
+    {
+        if (id == 0 || id == _uiTexture) return;
+        _uiTexture = id;
+        UiBatches++;
+    }
+
+    // A fan from the rectangle's centre through the slice's outline, textured by the UV rectangle; an
+    // untextured one is drawn through the shapes texture's white texel, so it batches with shapes and texts.
     private void DrawRadial(in UiItem item, int height, Raylib_cs.Color color)
     {
         Rect r = item.Rect;
         int n = RadialFill.Outline(r, item.FillAmount, item.FillOrigin, item.FillClockwise, _fan);
         if (n < 2) return;
-        uint textureId = Rlgl.GetTextureIdDefault();
-        Rect uv = new(0f, 0f, 1f, 1f);
+        RlTexture shapes = Rl.GetShapesTexture();
+        RlRect white = Rl.GetShapesTextureRectangle();
+        uint textureId = shapes.Id;
+        // Engine UV space (v up) of the white texel's centre, stretched to nothing: every corner samples it.
+        Rect uv = new((white.X + white.Width * 0.5f) / shapes.Width, 1f - (white.Y + white.Height * 0.5f) / shapes.Height, 0f, 0f);
         if (item.Texture is not null && item.TextureReader is not null)
         {
             if (!_textures.TryGet(item.Texture, item.TextureVersion, item.TextureReader, false, out CachedTexture tex)) return;
             textureId = tex.Texture.Id;
             uv = item.Uv;
         }
+        UiTexture(textureId);
         Vector2 c = r.center;
         // Textured triangles go as quads with a repeated corner: a change of primitive would start a
         // draw with the default texture, as Raylib's own shapes do it.
@@ -316,9 +351,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _text.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
-        // The material owns the lit shader; unloading it unloads both.
+        // The material would unload a shader of its own; the programs are the lit shader's to unload.
+        _material.Shader = _defaultShader;
         _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = _white;
         Rl.UnloadMaterial(_material);
+        _shader?.Dispose();
     }
 
     private readonly struct Translucent(int order, float distance, int index)

@@ -46,10 +46,10 @@ internal sealed class ApplicationState
         if (string.IsNullOrEmpty(url) || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
         {
-            _engine.Log.Warning($"OpenURL refused an address that is not http or https: {url}");
+            _engine.Log.Warning($"OpenURL refused an address that is not http or https: {AddressForLog.SchemeOf(url)}");
             return;
         }
-        _engine.Log.Info($"OpenURL {uri.AbsoluteUri}");
+        _engine.Log.Info($"OpenURL {AddressForLog.Of(uri)}");
         _engine.Platform.OpenUrl(uri.AbsoluteUri);
     }
 
@@ -72,6 +72,7 @@ internal sealed class ApplicationState
             _engine.Log.Warning($"Cannot read the device identifier: {e.Message}");
         }
         string id = Guid.NewGuid().ToString("N");
+        if (_engine.Options.DataReadOnly) return id;
         try
         {
             AtomicFile.WriteAllText(path, id + "\n");

@@ -9,6 +9,8 @@ public sealed record EngineOptions
     public int? Seed { get; init; }
     /// <summary>Where the save file, preferences, device id and log live; none is the user's data folder (the headless host makes a temporary one).</summary>
     public string? DataPath { get; init; }
+    /// <summary>The data folder was found not writable at start-up (and the host has said so): the save file, preferences and device id are read as usual, but changes are kept in memory only and nothing tries to write them, nor logs their loss again.</summary>
+    public bool DataReadOnly { get; init; }
     /// <summary>Name of the save file in the data folder (a full path is used as it is).</summary>
     public string SaveFileName { get; init; } = "SaveFile.json";
     /// <summary>Log sinks; none means nothing is written.</summary>
@@ -33,4 +35,6 @@ public sealed record EngineOptions
     public bool AutoDismissScreens { get; init; }
     /// <summary>Pixels cut off each edge of the screen's safe area (none by default), to see safe-area fitting on the desktop.</summary>
     public SafeAreaInsets SafeAreaInsets { get; init; }
+    /// <summary>How long a web request may take from sending to the last byte of its body, redirects included (100 s by default); past it the request ends as a connection error.</summary>
+    public TimeSpan WebRequestTimeout { get; init; } = TimeSpan.FromSeconds(100);
 }

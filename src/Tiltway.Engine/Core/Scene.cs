@@ -41,6 +41,9 @@ internal sealed class SceneSystem
 
     public Scene Active { get; private set; }
     public int SceneCount => _list.Count;
+
+    /// <summary>How far an async load's loading work gets (at most 0.9); below 0.9 loads are held short of done, as a slow load would be.</summary>
+    public float AsyncLoadProgressLimit { get; set; } = 0.9f;
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>Where new objects without a parent go: the scene being built, else the active one.</summary>
@@ -137,7 +140,11 @@ internal sealed class SceneSystem
         for (int i = 0; i < _asyncOps.Count; i++)
         {
             AsyncOperation op = _asyncOps[i];
-            if (op.progress < 0.9f) { op.progress = 0.9f; continue; }
+            if (op.progress < 0.9f)
+            {
+                op.progress = MathF.Max(op.progress, MathF.Min(0.9f, AsyncLoadProgressLimit));
+                continue;
+            }
             if (op.allowSceneActivation && activate is null) activate = op;
         }
         if (activate is not null)

@@ -6,8 +6,8 @@ public sealed class HeadlessHost : IDisposable
     private readonly FixedClock _clock;
     private readonly string? _tempDataDir;
 
-    /// <summary>Makes a headless engine from the options, filling in what the host owns: its fixed clock (any clock given is not used), seed 1, a scripted input device and a recording platform unless given, and a capturing log sink before the given ones. Without a data folder a fresh temporary one is made (and removed on Dispose).</summary>
-    public HeadlessHost(EngineOptions? options = null)
+    /// <summary>Makes a headless engine from the options, filling in what the host owns: its fixed clock (any clock given is not used), seed 1, a scripted input device and a recording platform unless given, and a capturing log sink before the given ones (none when captureLog is false: a long run nobody reads the capture of). Without a data folder a fresh temporary one is made (and removed on Dispose).</summary>
+    public HeadlessHost(EngineOptions? options = null, bool captureLog = true)
     {
         options ??= new EngineOptions();
         _clock = new FixedClock();
@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = _clock,
             Seed = options.Seed ?? 1,
             DataPath = dataPath,
-            LogSinks = [Log, .. options.LogSinks],
+            LogSinks = captureLog ? [Log, .. options.LogSinks] : options.LogSinks,
             InputDevice = Input,
             Platform = Platform,
         });
@@ -34,7 +34,7 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The engine this host steps.</summary>
     public World Engine { get; }
-    /// <summary>Every log line so far.</summary>
+    /// <summary>Every log line so far (none for a host made with captureLog false).</summary>
     public CapturingSink Log { get; }
     /// <summary>What the platform was asked to do (URLs, vibrations).</summary>
     public IPlatform Platform { get; }
@@ -65,6 +65,14 @@ public sealed class HeadlessHost : IDisposable
         _clock.Advance(dt);
         Engine.Frame();
         if (!Engine.HasQuit) Engine.Audio.MixElapsed(dt);
+    }
+
+    /// <summary>Holds asynchronous scene loads at this progress while it is below 0.9, as a slow load would stand; 0.9 (the
+    /// default) lets them finish their loading work at the next frame.</summary>
+    public float SceneLoadProgressLimit
+    {
+        get => Engine.Scenes.AsyncLoadProgressLimit;
+        set => Engine.Scenes.AsyncLoadProgressLimit = float.IsNaN(value) ? 0.9f : value;
     }
 
     /// <summary>Insets the screen's safe area by pixels from each edge (the setting EngineOptions.SafeAreaInsets gives at start-up).</summary>

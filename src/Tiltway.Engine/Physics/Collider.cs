@@ -8,6 +8,10 @@ public abstract class Collider : Behaviour, IContactBody
     [SerializeField] private bool _isTrigger;
     private bool _inContactWorld;
     internal Box3 Shape;
+    // The sweep between contact tests: the box's centre where the last test left it (known once it has
+    // been in a test), and how far it had moved since, as found at the test under way.
+    internal Vector3 SweepFrom, Moved;
+    internal bool SweepKnown;
 
     bool IContactBody.InContactWorld { get => _inContactWorld; set => _inContactWorld = value; }
 

@@ -18,6 +18,13 @@ internal interface IContactBody
 // again against the current state, so what a handler did (a state change, a collider switched off, an
 // object moved or pooled) is seen by the next contact of the same step.
 //
+// A world may sweep (the 3D one does): each body's move since the last test widens its span on the sweep
+// axis, and a pair that met between the two tests without touching now crosses: it gets its enter and, at
+// once after it, its exit, in the enter's place in the order. A body that moved and then left between two
+// tests still sweeps at the next one, as a ghost. Where a body stands when a step ends is where the next
+// sweep starts: moves made by handlers inside the step (a road tile sent to the far end, a vehicle pooled)
+// are placements, not motion.
+//
 // Switching a collider off (disable, deactivate, destroy) ends its pairs at once; their exits are
 // delivered within the step under way (before its next contact), or at the start of the next step when
 // it happened outside one, to the sides that had been told of the enter and that still exist and are
@@ -46,6 +53,9 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
         public long Key;
         public int Kind;
         public bool Enter;
+        public bool Crossing;   // met between the tests, apart now
+        public int Ghost;       // the ghost a crossing is of, or -1
+        public int Muted;       // 1: A is that ghost, 2: B is; a ghost's object is not told
     }
 
     protected readonly World _engine;
@@ -58,6 +68,8 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
     private List<Pair> _ended = new(16);
     private List<Pair> _endedSpare = new(16);
     private int _stamp;
+    private bool _inStep;
+    private bool _told;
 
     protected ContactWorld(World engine) => _engine = engine;
 
@@ -79,6 +91,20 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
     // Delivers an enter or exit of the given kind to self's object.
     protected abstract void Send(T self, T other, int kind, bool enter);
 
+    // Sweeping, for worlds that do (all of these do nothing by default): Sweep notes the body's move since
+    // the last test, widens its span by it and takes where it stands as the start of the next sweep;
+    // Settle takes that start again after handlers may have moved it; Crossed is true when two bodies met
+    // on the way without touching now. Left is told of every body leaving outside a step, to keep it as a
+    // ghost; ProposeGhosts proposes the ghosts' crossings (ProposeCrossing) and GhostCrossed tests one
+    // again before it is delivered; EndGhosts forgets them once the step is over.
+    protected virtual void Sweep(T body, bool valid, ref float min, ref float max) { }
+    protected virtual void Settle(T body, bool valid) { }
+    protected virtual bool Crossed(T a, T b) => false;
+    protected virtual void Left(T body, bool inStep) { }
+    protected virtual void ProposeGhosts() { }
+    protected virtual bool GhostCrossed(int ghost, T a, T b, int kind) => false;
+    protected virtual void EndGhosts() { }
+
     public void Add(T body)
     {
         if (body.InContactWorld) return;
@@ -94,6 +120,7 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
     public void Remove(T body)
     {
         if (!body.InContactWorld) return;
+        Left(body, _inStep);
         body.InContactWorld = false;
         for (int i = 0; i < _count; i++)
         {
@@ -120,6 +147,8 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
     public void Step()
     {
         _stamp++;
+        _inStep = true;
+        _told = false;
         DeliverEnded();
         if (_holes > 0) Compact();
 
@@ -127,6 +156,7 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
         {
             ref Entry e = ref _entries[i];
             e.Valid = Refresh(e.Body!, out e.Min, out e.Max);
+            Sweep(e.Body!, e.Valid, ref e.Min, ref e.Max);
             if (!e.Valid) e.Min = e.Max = float.PositiveInfinity;
         }
         SortEntries();
@@ -146,18 +176,21 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
                 T x = a.Body!, y = b.Body!;
                 if (ReferenceEquals(x.RawGameObject, y.RawGameObject)) continue;
                 int kind = KindOf(x, y);
-                if (kind < 0 || !Overlap(x, y)) continue;
+                if (kind < 0) continue;
+                bool touching = Overlap(x, y);
+                if (!touching && !Crossed(x, y)) continue;
                 if (x.InstanceId > y.InstanceId) (x, y) = (y, x);
                 long key = KeyOf(x, y);
                 if (_pairIndex.TryGetValue(key, out int pi) && pairs[pi].Kind == kind)
                 {
-                    pairs[pi].Seen = _stamp;
+                    if (touching) pairs[pi].Seen = _stamp;
                     continue;
                 }
-                _events.Add(new Event { A = x, B = y, Key = key, Kind = kind, Enter = true });
+                _events.Add(new Event { A = x, B = y, Key = key, Kind = kind, Enter = true, Crossing = !touching, Ghost = -1 });
             }
         }
         CandidatesLastStep = candidates;
+        ProposeGhosts();
         for (int i = 0; i < pairs.Length; i++)
         {
             if (pairs[i].Seen == _stamp) continue;
@@ -176,6 +209,29 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
         }
         _events.Clear();
         DeliverEnded();
+
+        // Handlers may have placed bodies elsewhere: the next sweep starts from where they are now.
+        if (_told)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                T? body = _entries[i].Body;
+                if (body is not null) Settle(body, Refresh(body, out _, out _));
+            }
+        }
+        EndGhosts();
+        _inStep = false;
+    }
+
+    // A ghost's crossing of a body in the world, found by the world's own search.
+    protected void ProposeCrossing(T ghostBody, T other, int kind, int ghost)
+    {
+        T a = ghostBody, b = other;
+        int muted = 1;
+        if (a.InstanceId > b.InstanceId) (a, b, muted) = (b, a, 2);
+        long key = KeyOf(a, b);
+        if (_pairIndex.TryGetValue(key, out int pi) && _pairs[pi].Kind == kind) return;
+        _events.Add(new Event { A = a, B = b, Key = key, Kind = kind, Enter = true, Crossing = true, Ghost = ghost, Muted = muted });
     }
 
     private static long KeyOf(T a, T b) => ((long)a.InstanceId << 32) | (uint)b.InstanceId;
@@ -184,16 +240,38 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
         a.InContactWorld && b.InContactWorld && Refresh(a, out _, out _) && Refresh(b, out _, out _) &&
         KindOf(a, b) == kind && Overlap(a, b);
 
+    private bool StillCrossing(in Event ev) => ev.Ghost >= 0
+        ? GhostCrossed(ev.Ghost, ev.A, ev.B, ev.Kind)
+        : ev.A.InContactWorld && ev.B.InContactWorld && Refresh(ev.A, out _, out _) && Refresh(ev.B, out _, out _) &&
+          KindOf(ev.A, ev.B) == ev.Kind && Crossed(ev.A, ev.B);
+
     private void DeliverEnter(in Event ev)
     {
-        if (_pairIndex.ContainsKey(ev.Key) || !StillTouching(ev.A, ev.B, ev.Kind)) return;
-        _pairs.Add(new Pair { A = ev.A, B = ev.B, Key = ev.Key, Seen = _stamp, Kind = ev.Kind, Told = 1 });
+        if (_pairIndex.ContainsKey(ev.Key)) return;
+        bool touching = ev.Ghost < 0 && StillTouching(ev.A, ev.B, ev.Kind);
+        if (!touching && !(ev.Crossing && StillCrossing(ev))) return;
+        _pairs.Add(new Pair { A = ev.A, B = ev.B, Key = ev.Key, Seen = _stamp, Kind = ev.Kind, Told = ev.Muted == 1 ? 0 : 1 });
         _pairIndex[ev.Key] = _pairs.Count - 1;
-        Send(ev.A, ev.B, ev.Kind, enter: true);
+        if (ev.Muted != 1) Tell(ev.A, ev.B, ev.Kind, enter: true);
         // A's handlers may have ended the pair already (its exit then goes to A alone).
         if (!_pairIndex.TryGetValue(ev.Key, out int idx)) return;
-        CollectionsMarshal.AsSpan(_pairs)[idx].Told |= 2;
-        Send(ev.B, ev.A, ev.Kind, enter: true);
+        if (ev.Muted != 2)
+        {
+            CollectionsMarshal.AsSpan(_pairs)[idx].Told |= 2;
+            Tell(ev.B, ev.A, ev.Kind, enter: true);
+        }
+        if (touching || !_pairIndex.TryGetValue(ev.Key, out idx)) return;
+        // Met on the way and apart now: the exit at once, unless a handler has brought them together since.
+        Pair p = _pairs[idx];
+        if (ev.Ghost < 0 && StillTouching(p.A, p.B, p.Kind)) return;
+        RemovePairAt(idx);
+        SendEnded(p);
+    }
+
+    private void Tell(T self, T other, int kind, bool enter)
+    {
+        _told = true;
+        Send(self, other, kind, enter);
     }
 
     private void DeliverExit(in Event ev)
@@ -211,8 +289,8 @@ internal abstract class ContactWorld<T> where T : Behaviour, IContactBody
 
     private void SendEnded(in Pair p)
     {
-        if ((p.Told & 1) != 0) Send(p.A, p.B, p.Kind, enter: false);
-        if ((p.Told & 2) != 0) Send(p.B, p.A, p.Kind, enter: false);
+        if ((p.Told & 1) != 0) Tell(p.A, p.B, p.Kind, enter: false);
+        if ((p.Told & 2) != 0) Tell(p.B, p.A, p.Kind, enter: false);
     }
 
     private void DeliverEnded()

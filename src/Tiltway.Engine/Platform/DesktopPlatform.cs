@@ -19,7 +19,7 @@ public sealed class DesktopPlatform : IPlatform
         }
         catch (Exception e)
         {
-            Debug.LogWarning($"Could not open {url}: {e.Message}");
+            Debug.LogWarning($"Could not open {AddressForLog.Of(url)}: {e.Message}");
         }
     }
 

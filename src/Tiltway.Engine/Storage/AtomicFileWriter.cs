@@ -65,6 +65,40 @@ public sealed class AtomicFileWriter
         }
     }
 
+    /// <summary>Deletes the temporary files that writers of this file left behind when their process died mid-write; only names of the writers' own pattern are touched. Returns how many went.</summary>
+    /// <remarks>Each writer picks its own name, so every kill during a write leaves one behind. Call it once, before the first write.</remarks>
+    public int RemoveLeftovers()
+    {
+        string name = System.IO.Path.GetFileName(Path);
+        int removed = 0;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(_directory, "." + name + ".*.tmp"))
+            {
+                if (!IsTemporaryName(System.IO.Path.GetFileName(file), name)) continue;
+                try
+                {
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    // "." + name + "." + 8 lower-case hex digits + ".tmp", as the constructor makes it.
+    private static bool IsTemporaryName(string file, string name)
+    {
+        int hex = name.Length + 2;
+        if (file.Length != hex + 12 || file[0] != '.' || string.CompareOrdinal(file, 1, name, 0, name.Length) != 0
+            || file[hex - 1] != '.' || !file.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        foreach (char c in file.AsSpan(hex, 8))
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
+
     private SafeFileHandle CreateTemporary()
     {
         try

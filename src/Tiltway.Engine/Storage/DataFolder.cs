@@ -12,4 +12,25 @@ public static class DataFolder
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseDir, "tiltway");
     }
+
+    /// <summary>Null when a file can be made, written to disk and removed in the folder, as every save does; else why not.</summary>
+    public static string? WriteProblem(string folder)
+    {
+        string probe = Path.Combine(folder, ".tiltway-write-check-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            using (var file = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                file.WriteByte(0);
+                file.Flush(flushToDisk: true); // a full disk may accept the write and refuse only here
+            }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(probe); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return e.Message;
+        }
+    }
 }

@@ -5,8 +5,9 @@ namespace Tiltway.Engine;
 /// <summary>Float preferences by key, kept in memory and written to one JSON file atomically on Save.</summary>
 /// <remarks>
 /// Layout: one JSON object of name : number members, tab indented. The file is read once, on first use;
-/// a file that does not parse is set aside next to the original under a new name and the store starts
-/// empty. Members that are not numbers are kept and written back as they were. The text is built in a
+/// a file that cannot be read is set aside whole under a new name next to it and the store starts empty.
+/// Members that are not numbers are kept and written back as they were; one that cannot be kept as read is
+/// left out, after the file has been copied aside. The text is built in a
 /// buffer the store keeps, so a warm Save allocates nothing (elsewhere than on Linux, the handle of the file it
 /// writes). Main thread only.
 /// </remarks>
@@ -34,6 +35,9 @@ public sealed class PreferenceStore
 
     /// <summary>The file the store reads and writes.</summary>
     public string Path { get; }
+
+    /// <summary>Reads the file but keeps every change in memory, writing and logging nothing at Save: for a data folder found not writable, which has been said once.</summary>
+    public bool MemoryOnly { get; init; }
 
     /// <summary>The float under a key, or the default when it is absent (or, with a warning, not a number).</summary>
     public float GetFloat(string key, float defaultValue = 0f)
@@ -89,7 +93,7 @@ public sealed class PreferenceStore
     public void Save()
     {
         EnsureLoaded();
-        if (!_dirty) return;
+        if (!_dirty || MemoryOnly) return;
         if (_blocked)
         {
             Error($"The preferences file {Path} could not be read earlier and is left untouched; the preferences are kept in memory only.");
@@ -105,6 +109,21 @@ public sealed class PreferenceStore
         {
             Error($"The preferences file {Path} could not be written: {e.Message}");
         }
+    }
+
+    // The bytes a save would write now. For tests: a save flushes to disk, which thousands of fuzzed
+    // files cannot each wait for.
+    internal ReadOnlySpan<byte> PendingText()
+    {
+        EnsureLoaded();
+        BuildText();
+        return _text.Bytes;
+    }
+
+    private void Info(string message)
+    {
+        if (_log is not null) _log.Info(message);
+        else Debug.Log(message);
     }
 
     private void Warn(string message)
@@ -123,23 +142,49 @@ public sealed class PreferenceStore
     {
         if (_loaded) return;
         _loaded = true;
-        StoreJson.OpenResult result = StoreJson.Open(Path, "preferences file", Warn, out JsonDocument? doc);
-        if (result == StoreJson.OpenResult.Blocked) _blocked = true;
-        if (doc is null) return;
-        using (doc)
+        int leftovers = MemoryOnly ? 0 : _file.RemoveLeftovers();   // a store kept in memory touches no file
+        if (leftovers > 0) Info($"Removed {leftovers} temporary file(s) that interrupted writes of the preferences file {Path} left behind.");
+        _blocked = StoreJson.Load(Path, "preferences file", "text that is not valid Unicode, or names given twice", Warn, ReadMembers, Forget);
+    }
+
+    private int ReadMembers(JsonElement root)
+    {
+        int misfits = 0;
+        foreach (JsonProperty p in root.EnumerateObject())
         {
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            string name;
+            float f;
+            byte[]? raw = null;
+            try
             {
-                if (!_floats.Remove(p.Name) & !_foreign.Remove(p.Name)) _order.Add(p.Name);
-                if (StoreJson.TryReadFloat(p.Value, out float f)) _floats[p.Name] = f;
-                else
+                name = p.Name;
+                if (!StoreJson.TryReadFloat(p.Value, out f))
                 {
                     _text.Clear();
                     _text.AppendElement(p.Value, 1);
-                    _foreign[p.Name] = _text.ToArray();
+                    raw = _text.ToArray();
                 }
             }
+            catch (InvalidOperationException)
+            {
+                // A name or a text that cannot be decoded: a lone surrogate escape, bytes that are not UTF-8.
+                misfits++;
+                continue;
+            }
+            // A name given twice keeps its first place and its last value; the copy set aside keeps the others.
+            if (_floats.Remove(name) | _foreign.Remove(name)) misfits++;
+            else _order.Add(name);
+            if (raw is null) _floats[name] = f;
+            else _foreign[name] = raw;
         }
+        return misfits;
+    }
+
+    private void Forget()
+    {
+        _order.Clear();
+        _floats.Clear();
+        _foreign.Clear();
     }
 
     private void BuildText()

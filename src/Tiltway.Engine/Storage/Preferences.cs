@@ -13,7 +13,11 @@ public static class Preferences
             PreferenceStore? store = PerEngine<PreferenceStore>.Value;
             if (store is null)
             {
-                store = new PreferenceStore(System.IO.Path.Combine(Application.persistentDataPath, FileName), World.Current.Log);
+                World engine = World.Current;
+                store = new PreferenceStore(System.IO.Path.Combine(Application.persistentDataPath, FileName), engine.Log)
+                {
+                    MemoryOnly = engine.Options.DataReadOnly,
+                };
                 PerEngine<PreferenceStore>.Value = store;
             }
             return store;

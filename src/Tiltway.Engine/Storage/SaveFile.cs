@@ -12,7 +12,10 @@ public static class SaveFile
             if (store is null)
             {
                 World engine = World.Current;
-                store = new SaveStore(System.IO.Path.Combine(Application.persistentDataPath, engine.Options.SaveFileName), engine.Log);
+                store = new SaveStore(System.IO.Path.Combine(Application.persistentDataPath, engine.Options.SaveFileName), engine.Log)
+                {
+                    MemoryOnly = engine.Options.DataReadOnly,
+                };
                 PerEngine<SaveStore>.Value = store;
             }
             return store;

@@ -7,8 +7,9 @@ namespace Tiltway.Engine;
 /// <remarks>
 /// Layout: one JSON object, one member per key whose value is an object with "__type" ("int", "bool",
 /// "string", "float") and then "value"; tab indentation and " : " between a name and its value. The file
-/// is read once, on first use. A file that does not parse is set aside next to the original under a new
-/// name and the store starts empty. Once warm, a save builds its text in a buffer the store keeps and
+/// is read once, on first use. A file that cannot be read is set aside whole under a new name next to it
+/// and the store starts empty; a member that cannot be kept as read is left out, after the file has been
+/// copied aside. Once warm, a save builds its text in a buffer the store keeps and
 /// allocates nothing (elsewhere than on Linux, the handle of the file it writes). Main thread only.
 /// </remarks>
 public sealed class SaveStore
@@ -46,6 +47,9 @@ public sealed class SaveStore
 
     /// <summary>The file the store reads and writes.</summary>
     public string Path { get; }
+
+    /// <summary>Reads the file but keeps every change in memory, writing and logging nothing at a save: for a data folder found not writable, which has been said once.</summary>
+    public bool MemoryOnly { get; init; }
 
     /// <summary>Stores a value under a key (replacing what the key held, keeping every other key) and writes the file atomically before returning. T is int, bool, string or float.</summary>
     public void Save<T>(string key, T value)
@@ -100,6 +104,15 @@ public sealed class SaveStore
         return _byKey.ContainsKey(key);
     }
 
+    // The bytes a save would write now. For tests: a save flushes to disk, which thousands of fuzzed
+    // files cannot each wait for.
+    internal ReadOnlySpan<byte> PendingText()
+    {
+        EnsureLoaded();
+        BuildText();
+        return _text.Bytes;
+    }
+
     private static string TypeName<T>()
     {
         if (typeof(T) == typeof(int)) return "int";
@@ -107,6 +120,12 @@ public sealed class SaveStore
         if (typeof(T) == typeof(string)) return "string";
         if (typeof(T) == typeof(float)) return "float";
         throw new NotSupportedException($"The save file holds int, bool, string and float values, not {typeof(T).Name}.");
+    }
+
+    private void Info(string message)
+    {
+        if (_log is not null) _log.Info(message);
+        else Debug.Log(message);
     }
 
     private void Warn(string message)
@@ -125,45 +144,63 @@ public sealed class SaveStore
     {
         if (_loaded) return;
         _loaded = true;
-        StoreJson.OpenResult result = StoreJson.Open(Path, "save file", Warn, out JsonDocument? doc);
-        if (result == StoreJson.OpenResult.Blocked) _blocked = true;
-        if (doc is null) return;
-        using (doc)
-        {
-            int misfits = 0;
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-            {
-                Member? m = ReadMember(p, ref misfits);
-                if (m is null) continue;
-                if (_byKey.TryGetValue(p.Name, out Member? earlier)) _members.Remove(earlier);
-                _byKey[p.Name] = m;
-                _members.Add(m);
-            }
-            if (misfits > 0)
-            {
-                // The next save rewrites the file without what did not fit: keep a copy of it as it was.
-                string? copy = StoreJson.SetAside(Path, copy: true);
-                Warn(copy is null
-                    ? $"The save file {Path} has {misfits} member(s) that are not plain typed values; what does not fit is left out, and as the file cannot be copied aside nothing is written to it in this run."
-                    : $"The save file {Path} has {misfits} member(s) that are not plain typed values; what does not fit is left out and the file was copied to {System.IO.Path.GetFileName(copy)}.");
-                if (copy is null) _blocked = true;
-            }
-        }
+        int leftovers = MemoryOnly ? 0 : _file.RemoveLeftovers();   // a store kept in memory touches no file
+        if (leftovers > 0) Info($"Removed {leftovers} temporary file(s) that interrupted writes of the save file {Path} left behind.");
+        _blocked = StoreJson.Load(Path, "save file", "not plain typed values, text that is not valid Unicode, or names given twice",
+            Warn, ReadMembers, Forget);
     }
 
-    private Member? ReadMember(JsonProperty p, ref int misfits)
+    private int ReadMembers(JsonElement root)
     {
+        int misfits = 0;
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            Member? m;
+            bool whole;
+            try
+            {
+                m = ReadMember(p, out whole);
+            }
+            catch (InvalidOperationException)
+            {
+                // A name or a text that cannot be decoded: a lone surrogate escape, bytes that are not UTF-8.
+                m = null;
+                whole = false;
+            }
+            if (!whole) misfits++;
+            if (m is null) continue;
+            if (_byKey.TryGetValue(m.Key, out Member? earlier))
+            {
+                // The last one counts, as for any JSON reader; the copy set aside keeps the others.
+                _members.Remove(earlier);
+                misfits++;
+            }
+            _byKey[m.Key] = m;
+            _members.Add(m);
+        }
+        return misfits;
+    }
+
+    private void Forget()
+    {
+        _members.Clear();
+        _byKey.Clear();
+    }
+
+    // The member as it will be written back, or null when it is not a typed value at all; whole is false
+    // when something of it is left out.
+    private Member? ReadMember(JsonProperty p, out bool whole)
+    {
+        whole = false;
         JsonElement v = p.Value;
         if (v.ValueKind != JsonValueKind.Object
             || !v.TryGetProperty("__type", out JsonElement type) || type.ValueKind != JsonValueKind.String
             || !v.TryGetProperty("value", out JsonElement value))
         {
-            misfits++;
             return null;
         }
         int count = 0;
         foreach (JsonProperty _ in v.EnumerateObject()) count++;
-        if (count != 2) misfits++;   // members besides "__type" and "value" are not kept
         var m = new Member(p.Name) { Type = type.GetString()! };
         bool ok;
         switch (m.Type)
@@ -192,11 +229,13 @@ public sealed class SaveStore
             _text.AppendElement(value, 2);
             m.Foreign = _text.ToArray();
         }
+        whole = count == 2;   // members besides "__type" and "value" are not kept
         return m;
     }
 
     private void WriteFile()
     {
+        if (MemoryOnly) return;
         if (_blocked)
         {
             Error($"The save file {Path} could not be read earlier and is left untouched; the value is kept in memory only.");

@@ -8,8 +8,9 @@ namespace Tiltway.Engine;
 /// <remarks>
 /// Only https addresses are fetched; plain http is allowed for loopback addresses (tests). Anything else
 /// ends as a connection error without leaving the machine. Redirects are followed under the same rule.
-/// Bodies over <see cref="MaxBodyBytes"/> are a data processing error. There is no time-out beyond the
-/// HTTP client's own. A routine that yields <see cref="SendWebRequest"/> resumes at step 7 of the frame
+/// Bodies over <see cref="MaxBodyBytes"/> are a data processing error. The whole exchange, every redirect
+/// and the last byte of the body included, has one deadline (<see cref="EngineOptions.WebRequestTimeout"/>):
+/// a server that answers slowly or trickles its body ends as a connection error. A routine that yields <see cref="SendWebRequest"/> resumes at step 7 of the frame
 /// after the one in which the outcome was reported.
 /// </remarks>
 public sealed class WebRequest : IDisposable
@@ -20,9 +21,10 @@ public sealed class WebRequest : IDisposable
     private const int MaxRedirects = 10;
 
     // One client per process: HttpClient is thread-safe and keeps its connections warm. Loopback goes
-    // around any configured proxy so that tests reach their own server.
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler { AllowAutoRedirect = false });
-    private static readonly HttpClient s_loopbackClient = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false });
+    // around any configured proxy so that tests reach their own server. The client's own time-out ends
+    // with the headers; the request's deadline covers the body as well, so it is the only one.
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    private static readonly HttpClient s_loopbackClient = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly bool _keepBody;
     private WebRequestOperation? _operation;
@@ -73,11 +75,16 @@ public sealed class WebRequest : IDisposable
         var cancel = new CancellationTokenSource();
         _cancel = cancel;
         bool keepBody = _keepBody;
+        TimeSpan timeout = Deadline(engine.Options.WebRequestTimeout);
         // Task.Run leaves the engine's synchronization context behind: nothing of the fetch runs on the main thread.
         _ = Task.Run(async () =>
         {
-            Outcome outcome = await FetchAsync(uri, keepBody, cancel.Token).ConfigureAwait(false);
-            engine.MainThread.Post(() => Publish(outcome));
+            Outcome outcome = await FetchAsync(uri, keepBody, timeout, cancel.Token).ConfigureAwait(false);
+            engine.MainThread.Post(() =>
+            {
+                if (outcome.Warn) engine.Log.Warning(outcome.Error!);
+                Publish(outcome);
+            });
         });
         return operation;
     }
@@ -101,7 +108,16 @@ public sealed class WebRequest : IDisposable
         _operation?.RaiseCompleted();
     }
 
-    private readonly record struct Outcome(WebRequestResult Result, long Code, string? Error, string Text);
+    // Warn: the error is also logged as a warning when the outcome arrives (a redirect refused).
+    private readonly record struct Outcome(WebRequestResult Result, long Code, string? Error, string Text, bool Warn = false);
+
+    // A time the timer takes: from 1 ms to its longest (24 days), or none; anything else is the default.
+    private static TimeSpan Deadline(TimeSpan setting)
+    {
+        if (setting == Timeout.InfiniteTimeSpan) return setting;
+        if (setting <= TimeSpan.Zero) return new EngineOptions().WebRequestTimeout;
+        return setting.TotalMilliseconds >= int.MaxValue ? TimeSpan.FromMilliseconds(int.MaxValue - 1) : setting;
+    }
 
     private static bool IsAllowed(string address, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri,
         [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? refusal)
@@ -123,6 +139,25 @@ public sealed class WebRequest : IDisposable
         return false;
     }
 
+    private static async Task<Outcome> FetchAsync(Uri uri, bool keepBody, TimeSpan timeout, CancellationToken cancel)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        deadline.CancelAfter(timeout);
+        try
+        {
+            return await FetchAsync(uri, keepBody, deadline.Token).ConfigureAwait(false);
+        }
+        catch (Exception) when (cancel.IsCancellationRequested)
+        {
+            return new Outcome(WebRequestResult.ConnectionError, 0, "Request aborted", "");
+        }
+        catch (Exception) when (deadline.IsCancellationRequested)
+        {
+            return new Outcome(WebRequestResult.ConnectionError, 0, "Request timed out", "");
+        }
+    }
+
+    // Cancelled through token: by Dispose, or by the deadline, which the caller tells apart.
     private static async Task<Outcome> FetchAsync(Uri uri, bool keepBody, CancellationToken cancel)
     {
         Uri current = uri;
@@ -135,17 +170,13 @@ public sealed class WebRequest : IDisposable
             {
                 response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             }
+            catch (Exception) when (cancel.IsCancellationRequested)
+            {
+                throw;   // aborted or past the deadline: the caller says which
+            }
             catch (HttpRequestException e)
             {
                 return new Outcome(WebRequestResult.ConnectionError, 0, ConnectionText(e), "");
-            }
-            catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
-            {
-                return new Outcome(WebRequestResult.ConnectionError, 0, "Request timed out", "");
-            }
-            catch (OperationCanceledException)
-            {
-                return new Outcome(WebRequestResult.ConnectionError, 0, "Request aborted", "");
             }
             catch (Exception e)
             {
@@ -161,7 +192,7 @@ public sealed class WebRequest : IDisposable
                         return new Outcome(WebRequestResult.ProtocolError, code, "Too many redirects", "");
                     Uri next = location.IsAbsoluteUri ? location : new Uri(current, location);
                     if (!IsAllowed(next, out string? refusal))
-                        return new Outcome(WebRequestResult.ConnectionError, 0, "Redirect refused: " + refusal, "");
+                        return new Outcome(WebRequestResult.ConnectionError, 0, "Redirect refused: " + refusal, "", Warn: true);
                     current = next;
                     continue;
                 }
@@ -187,9 +218,9 @@ public sealed class WebRequest : IDisposable
                         body.Write(buffer, 0, read);
                     }
                 }
-                catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+                catch (Exception) when (cancel.IsCancellationRequested)
                 {
-                    return new Outcome(WebRequestResult.ConnectionError, 0, "Request aborted", "");
+                    throw;   // aborted or past the deadline: the caller says which
                 }
                 catch (Exception e) when (e is IOException or HttpRequestException or OperationCanceledException)
                 {

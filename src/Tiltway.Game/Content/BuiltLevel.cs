@@ -14,6 +14,7 @@ internal sealed class BuiltLevel
     public BikeAudioManager? EngineSound;
     public AudioSource? EngineSource;
     public SaveManager? Save;
+    public LoadingScreen? Loading;
     public TrafficSpawner? Traffic;
     public FuelSpawner? Fuel;
     public LevelCanvas? Canvas;

@@ -3,10 +3,12 @@ using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Game.Content;
 
-/// <summary>The game's data assets: the rider's tuning, the player's progress, the three bikes and the sounds.</summary>
+/// <summary>The game's data assets: the rider's tuning, the player's progress, the three bikes with their shop pictures,
+/// and the sounds.</summary>
 /// <remarks>They live as long as the application (one set per engine, made on first use), so every scene, and every
 /// reload of a scene, sees the same records with the values they hold in memory. Only the save service moves the
-/// progress between them and the save file.</remarks>
+/// progress between them and the save file. The sound asset starts with the effects; each scene's builder adds its
+/// own set with <see cref="LoadSounds"/>.</remarks>
 public sealed class GameAssets
 {
     private GameAssets()
@@ -22,7 +24,7 @@ public sealed class GameAssets
         ];
         Sounds = ScriptableAsset.CreateInstance<AudioClipDictionarySO>();
         Sounds.name = "Sounds";
-        GameSounds.Shared.CopyTo(Sounds.AudioClipDictionary);
+        LoadSounds(SoundSet.Effects);
     }
 
     /// <summary>The assets of the current engine, made the first time they are asked for.</summary>
@@ -40,6 +42,15 @@ public sealed class GameAssets
     /// <summary>The effects and music by key.</summary>
     public AudioClipDictionarySO Sounds { get; }
 
+    /// <summary>Puts a set of the game's sounds into the sound asset and returns it: the point where a scene's build
+    /// waits for its sounds, made here the first time any scene asks (or waited for, when a worker is making them).</summary>
+    public GameSounds LoadSounds(SoundSet set)
+    {
+        GameSounds sounds = GameSounds.Get(set);
+        sounds.CopyTo(Sounds.AudioClipDictionary);
+        return sounds;
+    }
+
     /// <summary>The record of a bike.</summary>
     public BikeModelSO this[BikeKind kind] => Bikes[(int)kind];
 
@@ -49,6 +60,7 @@ public sealed class GameAssets
         bike.name = "Bike " + kind;
         bike.NameID = nameId;
         bike.Cost = cost;
+        bike.Sprite = BikePictures.Of(kind);
         return bike;
     }
 }

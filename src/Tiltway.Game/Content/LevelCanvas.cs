@@ -34,9 +34,11 @@ internal sealed class LevelCanvas
     public Button ResumeButton = null!;
     public Button PauseRestartButton = null!;
     public Button PauseSettingsButton = null!;
+    public Button PauseHomeButton = null!;
     public GameplayUI GameOverPanel = null!;
     public Button GameOverRestartButton = null!;
     public Button GameOverSettingsButton = null!;
+    public Button GameOverHomeButton = null!;
     public GameplaySettingsUI SettingsPanel = null!;
     public Slider MusicSlider = null!;
     public Slider EffectsSlider = null!;
@@ -159,24 +161,26 @@ internal sealed class LevelCanvas
     private void BuildPause(Transform root, AudioManager? audio)
     {
         PausePanel = Panel<GameplayUI>(root, "PausePanel", GameplayPanel.Pause);
-        Transform card = PanelCard(PausePanel.transform, "PAUSED", Color.white, new Vector2(440f, 410f));
-        ResumeButton = Ui.TextButton("ResumeButton", card, Ui.Centre, new Vector2(0f, 40f), new Vector2(320f, 68f), Ui.Green, "Resume", "Esc", audio);
-        PauseRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -44f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
-        PauseSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -128f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
+        Transform card = PanelCard(PausePanel.transform, "PAUSED", Color.white, new Vector2(440f, 490f));
+        ResumeButton = Ui.TextButton("ResumeButton", card, Ui.Centre, new Vector2(0f, 80f), new Vector2(320f, 68f), Ui.Green, "Resume", "Esc", audio);
+        PauseRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -4f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
+        PauseSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -88f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
+        PauseHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -172f), new Vector2(320f, 68f), Ui.Slate, "Home", null, audio);
         PausePanel.gameObject.SetActive(false);
     }
 
     private void BuildGameOver(Transform root, AudioManager? audio, PlayerDataSO playerData)
     {
         GameOverPanel = Panel<GameplayUI>(root, "GameOverPanel", GameplayPanel.GameOver);
-        Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 420f));
+        Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 500f));
         GameOverSummary summary = GameOverPanel.gameObject.AddComponent<GameOverSummary>();
         summary.hudScore = Hud.hUDScoreText;
         summary.playerData = playerData;
-        summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 62f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
-        summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 22f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
-        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -50f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
-        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -134f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
+        summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 102f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 62f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
+        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -10f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
+        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -94f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
+        GameOverHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -178f), new Vector2(320f, 68f), Ui.Slate, "Home", null, audio);
         GameOverPanel.gameObject.SetActive(false);
     }
 
@@ -194,7 +198,7 @@ internal sealed class LevelCanvas
     }
 
     // A label and a slider from 0 to 1 that shows the stored volume whenever the panel opens.
-    private static Slider VolumeRow(Transform card, string caption, float y, string key, float fallback)
+    internal static Slider VolumeRow(Transform card, string caption, float y, string key, float fallback)
     {
         Ui.Label(caption + "Label", card, Ui.Centre, new Vector2(-170f, y), new Vector2(140f, 40f), caption, 26, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
         Image track = Ui.RoundCard(caption + "Slider", card, Ui.Centre, new Vector2(60f, y), new Vector2(300f, 16f), new Color(0f, 0f, 0f, 0.5f), 8f, raycast: true);
@@ -222,7 +226,7 @@ internal sealed class LevelCanvas
     }
 
     // A full-screen panel with a dimmed backdrop and a card in the middle with its title; returns the card.
-    private static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size)
+    internal static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size)
     {
         Ui.Backdrop("Backdrop", panel, Ui.Dim).raycastTarget = true;
         Image card = Ui.RoundCard("Card", panel, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f);

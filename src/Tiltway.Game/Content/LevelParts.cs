@@ -18,6 +18,9 @@ internal enum LevelParts
     /// <summary>The save service, "Save".</summary>
     Save = 1 << 3,
 
+    /// <summary>The scene-loading service with its loading screen, "Loading" (Home goes back to the menu through it).</summary>
+    Loading = 1 << 12,
+
     /// <summary>The traffic spawner with its pool, "Traffic".</summary>
     Traffic = 1 << 4,
 
@@ -43,5 +46,5 @@ internal enum LevelParts
     Run = 1 << 11,
 
     /// <summary>The whole level, as a player gets it.</summary>
-    All = Look | Audio | EngineSound | Save | Traffic | Fuel | Canvas | Rider | Road | Overtake | Keyboard | Run,
+    All = Look | Audio | EngineSound | Save | Loading | Traffic | Fuel | Canvas | Rider | Road | Overtake | Keyboard | Run,
 }

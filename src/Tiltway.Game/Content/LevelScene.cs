@@ -5,6 +5,7 @@ using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
 using Environment = Tiltway.Game.Road.Environment;
+using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;
 
@@ -47,6 +48,10 @@ public static class LevelScene
         var level = new BuiltLevel();
         // The game's data only when a part asks for it, so a scene of a few parts with its own data leaves it alone.
         PlayerAttributesSO Attributes() => options.Attributes ?? GameAssets.Current.PlayerAttributes;
+        // The game's own music and engine loop take a moment to make: a worker makes them while the scene builds, and
+        // the end waits for them.
+        bool ownSounds = (Has(parts, LevelParts.Audio) && options.Sounds is null) || (Has(parts, LevelParts.EngineSound) && options.EngineLoop is null);
+        if (ownSounds) _ = GameSounds.PrepareAsync(SoundSet.Level);
 
         if (Has(parts, LevelParts.Look))
         {
@@ -55,15 +60,11 @@ public static class LevelScene
             new GameObject("EventSystem").AddComponent<EventSystem>();
         }
 
-        // Services first: sound, engine sound, save.
-        if (Has(parts, LevelParts.Audio)) level.Audio = BuildAudio(options.Sounds ?? GameAssets.Current.Sounds);
-        if (Has(parts, LevelParts.EngineSound)) BuildEngineSound(level, options.EngineLoop ?? GameSounds.Shared.EngineLoop);
-        if (Has(parts, LevelParts.Save))
-        {
-            level.Save = new GameObject("Save").AddComponent<SaveManager>();
-            level.Save.playerDataSO = GameAssets.Current.PlayerData;
-            level.Save.bikeModelSOs = new List<BikeModelSO>(options.Bikes ?? GameAssets.Current.Bikes);
-        }
+        // Services first: sound, engine sound, save, scene loading.
+        if (Has(parts, LevelParts.Audio)) level.Audio = SceneServices.Audio(options.Sounds ?? GameAssets.Current.Sounds);
+        if (Has(parts, LevelParts.EngineSound)) BuildEngineSound(level, options.EngineLoop);
+        if (Has(parts, LevelParts.Save)) level.Save = SceneServices.Save(GameAssets.Current.PlayerData, options.Bikes ?? GameAssets.Current.Bikes);
+        if (Has(parts, LevelParts.Loading)) level.Loading = LoadingScreen.Build();
 
         // Then the spawners, which fill their pools as they wake.
         if (Has(parts, LevelParts.Traffic)) level.Traffic = LevelTraffic.BuildTraffic(Attributes(), options);
@@ -86,11 +87,21 @@ public static class LevelScene
             level.Keys.brakeButton = canvas.BrakeButton.gameObject;
             level.Keys.pauseButton = canvas.PauseButton;
             level.Keys.resumeButton = canvas.ResumeButton;
+            level.Keys.loadingScreen = level.Loading?.Canvas;
         }
 
         // The run manager last: its enable hook plays the music and starts the run.
         if (Has(parts, LevelParts.Run)) level.Run = BuildRun(level, options);
         if (level.Canvas is not null) WireControls(level.Canvas, level.Run, level.Rider);
+
+        // Before anything wakes: the level's music in the game's sound asset, its engine loop on the engine source.
+        if (ownSounds)
+        {
+            GameSounds sounds = Has(parts, LevelParts.Audio) && options.Sounds is null
+                ? GameAssets.Current.LoadSounds(SoundSet.Level)
+                : GameSounds.Get(SoundSet.Level);
+            if (level.EngineSource is not null && options.EngineLoop is null) level.EngineSource.clip = sounds.EngineLoop;
+        }
         return level;
     }
 
@@ -111,18 +122,9 @@ public static class LevelScene
         ride.frontZ = BikeModels.FrontContactZ;
     }
 
-    private static AudioManager BuildAudio(AudioClipDictionarySO sounds)
-    {
-        var go = new GameObject("Audio");
-        AudioManager audio = go.AddComponent<AudioManager>();
-        audio.effectsSource = Source(go);
-        audio.musicSource = Source(go);
-        audio.audioClipDB = sounds;
-        return audio;
-    }
-
-    // The engine loop plays from the start, silent until the first frame of riding sets its volume.
-    private static void BuildEngineSound(BuiltLevel level, AudioClip loop)
+    // The engine loop plays from the start, silent until the first frame of riding sets its volume (the game's own
+    // loop is put on the source at the end of the build).
+    private static void BuildEngineSound(BuiltLevel level, AudioClip? loop)
     {
         var go = new GameObject("EngineSound");
         AudioSource engine = go.AddComponent<AudioSource>();
@@ -134,13 +136,6 @@ public static class LevelScene
         level.EngineSound = go.AddComponent<BikeAudioManager>();
         level.EngineSound.engineAudioSource = engine;
         go.AddComponent<EngineTimbre>().EngineSource = engine;
-    }
-
-    private static AudioSource Source(GameObject go)
-    {
-        AudioSource source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        return source;
     }
 
     // A slab across the whole road just behind the bike, and tall enough for a bike in a jump: every vehicle the bike
@@ -190,6 +185,8 @@ public static class LevelScene
         canvas.PauseSettingsButton.onClick.AddListener(canvas.SettingsPanel.SettingsPanelBtn);
         canvas.GameOverSettingsButton.onClick.AddListener(canvas.SettingsPanel.SettingsPanelBtn);
         canvas.BackButton.onClick.AddListener(canvas.SettingsPanel.SettingsBackBtn);
+        canvas.PauseHomeButton.onClick.AddListener(canvas.PauseHomeButton.gameObject.AddComponent<SceneFlowLoader>().HomeBtn);
+        canvas.GameOverHomeButton.onClick.AddListener(canvas.GameOverHomeButton.gameObject.AddComponent<SceneFlowLoader>().HomeBtn);
         if (rider is not null)
         {
             canvas.WheelieButton.onClick.AddListener(rider.Wheelie.CosumeWheelieBtn);

@@ -1,3 +1,4 @@
+using Tiltway.Game.Content.Models;
 using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Game.Content;
@@ -9,8 +10,12 @@ public static class Scenes
     public static void RegisterAll(Action<string, SceneBuilder> register)
     {
         ArgumentNullException.ThrowIfNull(register);
-        // The music takes a moment to make: start on it now, so the first scene finds it ready or nearly.
-        _ = GameSounds.PreloadAsync();
+        // The effects every scene plays are made ahead, and so are the music of the menu the game opens on and the bikes'
+        // shop pictures; the level's music is made when the level is first built.
+        _ = GameSounds.PrepareAsync(SoundSet.Effects);
+        _ = GameSounds.PrepareAsync(SoundSet.Menu);
+        _ = BikePictures.PreloadAsync();
+        register(StringUtility.MainMenu, MainMenuScene.Build);
         register(StringUtility.Level, LevelScene.Build);
     }
 }

@@ -20,6 +20,7 @@ internal static class Ui
     public static readonly Color Orange = new(0.98f, 0.55f, 0.16f);
     public static readonly Color Blue = new(0.26f, 0.5f, 0.9f);
     public static readonly Color Red = new(0.9f, 0.22f, 0.2f);
+    public static readonly Color Slate = new(0.36f, 0.42f, 0.52f);
 
     /// <summary>An empty rectangle placed by one anchor point (the pivot sits on it).</summary>
     public static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)

@@ -9,6 +9,7 @@ public sealed class UiSprites
     private Sprite? _disc;
     private Sprite? _ring;
     private Sprite? _coin;
+    private Sprite? _title;
 
     /// <summary>The sprites of the current engine.</summary>
     public static UiSprites Current => PerEngine<UiSprites>.Value ??= new UiSprites();
@@ -63,6 +64,39 @@ public sealed class UiSprites
         else if (r < 25f && dy > 8f && r > 19f) c = Color.Lerp(gold, shine, 0.5f);
         return c.WithAlpha(alpha);
     });
+
+    /// <summary>The title's banner: a band leaning forward like a bike into a bend, orange into red, with a dashed road
+    /// line along its foot and speed streaks trailing behind it; the name is written over it.</summary>
+    public Sprite Title => _title ??= Make("Title", TitleWidth, TitleHeight, (x, y) =>
+    {
+        const int w = TitleWidth, h = TitleHeight;
+        const float lean = 0.3f, left = 70f, right = w - 6f - h * lean;
+        float px = x + 0.5f, py = y + 0.5f;
+        float u = px - py * lean; // x along the band's lean
+        float inside = MathF.Min(MathF.Min(u - left, right - u), MathF.Min(py - 4f, h - 4f - py));
+        if (inside > -1f)
+        {
+            float a = Mathf.Clamp01(inside + 0.5f);
+            float f = py / h;
+            Color c = Color.Lerp(new Color(0.9f, 0.2f, 0.16f), new Color(1f, 0.64f, 0.16f), f);
+            if (py > h - 20f) c = Color.Lerp(c, Color.white, 0.18f); // a lit top edge
+            bool dash = py > 14f && py < 22f && ((int)((u - left) / 34f) & 1) == 0 && u > left + 12f && u < right - 12f;
+            if (dash) c = new Color(1f, 0.95f, 0.85f);
+            return c.WithAlpha(a);
+        }
+        // Three streaks behind the band, shorter toward its foot.
+        for (int i = 0; i < 3; i++)
+        {
+            float cy = h * (0.72f - 0.22f * i), half = 4f - i;
+            float start = 6f + 14f * i, end = left - 10f + cy * lean;
+            if (px >= start && px <= end && MathF.Abs(py - cy) < half + 0.5f)
+                return new Color(1f, 0.72f, 0.3f, 0.85f * Mathf.Clamp01(half + 0.5f - MathF.Abs(py - cy)) * ((px - start) / (end - start)));
+        }
+        return new Color(1f, 1f, 1f, 0f);
+    });
+
+    /// <summary>The title banner's size in pixels, which is also its size in reference units.</summary>
+    public const int TitleWidth = 600, TitleHeight = 170;
 
     private static float Distance(int x, int y, float centre)
     {

@@ -3,7 +3,8 @@ namespace Tiltway.Game.Menus;
 /// <summary>Every key the game answers to, in one table (docs/CONTROLS.md shows it with the stick and the mouse).</summary>
 /// <remarks>
 /// The tilt keys go to the engine's tilt simulation (the desktop's stand-in for the phone's sensor), which
-/// the level sets up as it is built; the others press the on-screen controls (KeyboardControls). F11,
+/// the level sets up as it is built; the others press the on-screen controls (KeyboardControls on the road,
+/// MenuKeys in the menu, ShopKeys in the shop). F11,
 /// fullscreen, is the window's own and stays with the window host.
 /// </remarks>
 public static class KeyBindings
@@ -18,6 +19,16 @@ public static class KeyBindings
     public static readonly KeyCode[] Brake = [KeyCode.S, KeyCode.DownArrow, KeyCode.Space];
     /// <summary>Taps the pause button, or on the pause panel the resume button.</summary>
     public static readonly KeyCode[] Pause = [KeyCode.Escape, KeyCode.P];
+    /// <summary>In the menu: taps Play on the main menu panel.</summary>
+    public static readonly KeyCode[] Play = [KeyCode.Return];
+    /// <summary>In the menu: taps the open panel's Back.</summary>
+    public static readonly KeyCode[] Back = [KeyCode.Escape];
+    /// <summary>In the shop: taps the arrow to the previous bike.</summary>
+    public static readonly KeyCode[] ShopPrevious = [KeyCode.LeftArrow];
+    /// <summary>In the shop: taps the arrow to the next bike.</summary>
+    public static readonly KeyCode[] ShopNext = [KeyCode.RightArrow];
+    /// <summary>In the shop: taps Buy, or Select, whichever is on screen.</summary>
+    public static readonly KeyCode[] ShopConfirm = [KeyCode.Return];
 
     /// <summary>True in the frame one of the keys went down.</summary>
     public static bool AnyDown(KeyCode[] keys)

@@ -126,4 +126,32 @@ public class AllocationTests
         }
         Assert.InRange(routineSize, 1, 160);
     }
+
+    private sealed class Poller : Behaviour
+    {
+        public int Polls;
+
+        // The scene loader's shape: one awaited real-time wait after another.
+        public async void Poll()
+        {
+            while (this)
+            {
+                await RealtimeDelay.Milliseconds(100);
+                Polls++;
+            }
+        }
+    }
+
+    [Fact]
+    public void Awaited_real_time_waits_allocate_nothing_once_the_method_has_first_waited()
+    {
+        using var host = new HeadlessHost();
+        Poller? p = null;
+        host.Load("S", _ => p = new GameObject("p").AddComponent<Poller>());
+        using (host.Enter()) p!.Poll();
+        host.Run(0.5f);
+        int polls = p!.Polls;
+        Assert.Equal(0, Allocations.Of(() => host.Run(1f)));
+        Assert.Equal(polls + 10, p.Polls);
+    }
 }

@@ -22,6 +22,23 @@ public class ApplicationTests
         else Assert.StartsWith(url.Split(' ')[0], platform.OpenedUrls[0]);
     }
 
+    [Theory]
+    [InlineData("https://user:secret@shop.example.com/login/a?token=s3cret#secret", "[info] OpenURL https://shop.example.com/login/a")]
+    [InlineData("http://shop.example.com:8080?secret=1", "[info] OpenURL http://shop.example.com/")]
+    [InlineData("ftp://user:secret@shop.example.com/", "[warning] OpenURL refused an address that is not http or https: ftp:")]
+    [InlineData("user:secret@shop.example.com/login", "[warning] OpenURL refused an address that is not http or https: user:")]
+    [InlineData("secret token", "[warning] OpenURL refused an address that is not http or https: (not an absolute address)")]
+    public void OpenURL_logs_the_scheme_host_and_path_only_but_hands_the_whole_address_over(string url, string line)
+    {
+        using var host = new HeadlessHost();
+        using (host.Enter()) Application.OpenURL(url);
+        LogEntry entry = Assert.Single(host.Log.Entries);
+        Assert.Equal(line, (entry.Level == LogLevel.Info ? "[info] " : "[warning] ") + entry.Message);
+        Assert.DoesNotContain("secret", entry.Message);
+        var platform = (HeadlessPlatform)host.Platform;
+        if (entry.Level == LogLevel.Info) Assert.Equal(new Uri(url).AbsoluteUri, Assert.Single(platform.OpenedUrls));
+    }
+
     [Fact]
     public void The_desktop_opener_gets_the_address_as_its_one_argument_without_a_shell()
     {

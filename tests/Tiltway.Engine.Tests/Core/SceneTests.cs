@@ -53,6 +53,27 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_headless_host_can_hold_async_loads_short_of_done_until_it_lets_them_finish()
+    {
+        using HeadlessHost host = TwoScenes();
+        host.SceneLoadProgressLimit = 0.5f;
+        AsyncOperation op;
+        using (host.Enter()) op = SceneManager.LoadSceneAsync("Level")!;
+        host.Run(1f);
+        using (host.Enter())
+        {
+            Assert.Equal(0.5f, op.progress);
+            Assert.Equal("Menu", SceneManager.GetActiveScene().name); // allowed to activate, but still loading
+        }
+        host.SceneLoadProgressLimit = 0.9f;
+        host.Step();
+        Assert.Equal(0.9f, op.progress);
+        host.Step();
+        using (host.Enter()) Assert.Equal("Level", SceneManager.GetActiveScene().name);
+        Assert.True(op.isDone);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_an_error_line_and_nothing_else()
     {
         using HeadlessHost host = TwoScenes();

@@ -18,6 +18,7 @@ public class TimeTests
     [InlineData(float.NegativeInfinity, 0f)]
     [InlineData(10f, 1f / 3f)]
     [InlineData(float.PositiveInfinity, 1f / 3f)]
+    [InlineData(float.MaxValue, 1f / 3f)]
     [InlineData(0.05f, 0.05f)]
     public void An_absurd_frame_time_is_taken_as_a_value_within_0_and_a_third_of_a_second(float dt, float expected)
     {

@@ -205,7 +205,13 @@ public class TriggerContactTests
                 Assert.True(expected > 10, "the layout should make some pairs");
                 Assert.Equal(expected, world.PairCount);
                 Assert.InRange(world.CandidatesLastStep, expected, 400 * 399 / 2 / 20);
-                foreach (BoxCollider b in boxes) b.transform.position = RandomSpot();
+                // Placed afresh (out of the world and back), so that the next step sweeps no one across the road.
+                foreach (BoxCollider b in boxes)
+                {
+                    b.gameObject.SetActive(false);
+                    b.transform.position = RandomSpot();
+                    b.gameObject.SetActive(true);
+                }
             }
         }
     }

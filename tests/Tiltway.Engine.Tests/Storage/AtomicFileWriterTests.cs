@@ -59,6 +59,34 @@ public sealed class AtomicFileWriterTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(_dir).Length);
     }
 
+    // A process killed mid-write leaves its temporary file; only names of that very pattern are removed.
+    [Fact]
+    public void Leftover_temporary_files_of_the_file_are_removed_and_nothing_else()
+    {
+        string file = Path.Combine(_dir, "SaveFile.json");
+        File.WriteAllText(file, "kept");
+        string[] leftovers = [".SaveFile.json.0123abcd.tmp", ".SaveFile.json.ffffffff.tmp", ".SaveFile.json.00000000.tmp"];
+        string[] others =
+        [
+            ".SaveFile.json.0123ABCD.tmp", ".SaveFile.json.0123abc.tmp", ".SaveFile.json.0123abcde.tmp", ".SaveFile.json.0123abcd.tmp.bak",
+            "SaveFile.json.0123abcd.tmp", ".preferences.json.0123abcd.tmp", ".SaveFile.jsonx.0123abcd.tmp", "SaveFile.corrupt-1.json",
+        ];
+        foreach (string name in leftovers) File.WriteAllText(Path.Combine(_dir, name), "half a write");
+        foreach (string name in others) File.WriteAllText(Path.Combine(_dir, name), "someone else's");
+        Directory.CreateDirectory(Path.Combine(_dir, "sub"));
+        File.WriteAllText(Path.Combine(_dir, "sub", leftovers[0]), "another folder's");
+
+        var writer = new AtomicFileWriter(file);
+        Assert.Equal(leftovers.Length, writer.RemoveLeftovers());
+        string[] left = Array.ConvertAll(Directory.GetFiles(_dir), f => Path.GetFileName(f)!);
+        string[] expected = [.. others, "SaveFile.json"];
+        Array.Sort(left, StringComparer.Ordinal);
+        Array.Sort(expected, StringComparer.Ordinal);
+        Assert.Equal(expected, left);
+        Assert.True(File.Exists(Path.Combine(_dir, "sub", leftovers[0])));
+        Assert.Equal(0, new AtomicFileWriter(Path.Combine(_dir, "gone", "data.json")).RemoveLeftovers());
+    }
+
     // The engine's file replacer is what a backend swaps in: the save file and the preferences must
     // write through it, and one that fails must cost nothing but the runtime's way.
     [Fact]

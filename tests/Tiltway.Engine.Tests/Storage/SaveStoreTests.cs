@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Text;
 using Tiltway.TestSupport;
 
@@ -212,7 +213,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(1, store.Load("Extra", 0));
         Assert.False(store.KeyExists("Odd"));
         Assert.Equal(original, File.ReadAllText(Path.Combine(_dir, "SaveFile.corrupt-1.json")));
-        Assert.Equal(1, _sink.Count(LogLevel.Warning, "2 member(s) that are not plain typed values"));
+        Assert.Equal(1, _sink.Count(LogLevel.Warning, "2 member(s) that cannot be kept as read (not plain typed values"));
     }
 
     [Fact]
@@ -246,6 +247,33 @@ public sealed class SaveStoreTests : IDisposable
         SaveStore again = Open();
         Assert.Equal(8, again.Load("Cash", 0));
         Assert.Equal(2, again.Load("HighScore", 0));
+    }
+
+    // The host has found the folder not writable and said so once: the player's saved progress is still
+    // read, and what is earned now lives in memory, without an error at every coin.
+    [Fact]
+    public void With_a_read_only_data_folder_the_stores_read_their_files_and_keep_changes_in_memory_silently()
+    {
+        Open().Save("Cash", 5);
+        File.WriteAllText(Path.Combine(_dir, Preferences.FileName), "{ \"MusicVolume\" : 0.5 }");
+        byte[] saved = File.ReadAllBytes(FilePath);
+
+        using (var host = new HeadlessHost(new EngineOptions { DataPath = _dir, DataReadOnly = true }))
+        using (host.Enter())
+        {
+            Assert.Equal(5, SaveFile.Load("Cash", 0));
+            for (int coin = 6; coin <= 25; coin++) SaveFile.Save("Cash", coin);
+            Assert.Equal(25, SaveFile.Load("Cash", 0));
+            Assert.Equal(0.5f, Preferences.GetFloat("MusicVolume"));
+            Preferences.SetFloat("MusicVolume", 0.1f);
+            Preferences.Save();
+            Assert.Equal(0.1f, Preferences.GetFloat("MusicVolume"));
+            Assert.True(Guid.TryParse(SystemInfo.deviceUniqueIdentifier, out _));
+            Assert.Empty(host.Log.Entries);
+        }
+        Assert.Equal(saved, File.ReadAllBytes(FilePath));
+        Assert.Equal("{ \"MusicVolume\" : 0.5 }", File.ReadAllText(Path.Combine(_dir, Preferences.FileName)));
+        Assert.Equal(["SaveFile.json", "preferences.json"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     // The game saves at every coin, while it plays. Once its buffer has grown to the file's size a save

@@ -47,6 +47,23 @@ public sealed class WebRequestTests : IDisposable
                     while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) == 1)
                         head.Append((char)one[0]);
                     string path = head.ToString().Split(' ')[1];
+                    if (path == "/silent")
+                    {
+                        // Never a word, until the client hangs up.
+                        while (await stream.ReadAsync(one) == 1) { }
+                        return;
+                    }
+                    if (path == "/trickle")
+                    {
+                        // The headers at once, then the body a byte every 100 ms: 1,000 bytes would take 100 s.
+                        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\nConnection: close\r\n\r\n"u8.ToArray());
+                        for (int i = 0; i < 1000; i++)
+                        {
+                            await stream.WriteAsync("t"u8.ToArray());
+                            await Task.Delay(100);
+                        }
+                        return;
+                    }
                     await stream.WriteAsync(_answer(path));
                 }
                 catch (IOException) { }   // the client may hang up early (body over the cap)
@@ -93,27 +110,29 @@ public sealed class WebRequestTests : IDisposable
     public void Dispose() => _server.Dispose();
 
     // The answer arrives on a worker thread in real time; the headless clock does not wait for it.
-    private static void StepUntilDone(HeadlessHost host, WebRequest request) =>
+    private static void StepUntilDone(HeadlessHost host, WebRequest request, float limitSeconds = 600f) =>
         Assert.True(host.RunUntil(() =>
         {
             if (request.isDone) return true;
             Thread.Sleep(1);
             return false;
-        }, limitSeconds: 600f), "no answer arrived");
+        }, limitSeconds), "no answer arrived");
 
-    public static TheoryData<string, WebRequestResult, long, string, string?> Answers => new()
+    private const string OffSiteRefused = "Redirect refused: only https addresses are fetched (http only on loopback), not http://example.com/version";
+
+    public static TheoryData<string, WebRequestResult, long, string, string?, string[]> Answers => new()
     {
-        { "/version", WebRequestResult.Success, 200, "1.2", null },
-        { "/missing", WebRequestResult.ProtocolError, 404, "no such file", "HTTP/1.1 404 Not Found" },
-        { "/big", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB" },
-        { "/big-chunked", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB" },
-        { "/hop", WebRequestResult.Success, 200, "1.2", null },
-        { "/off-site", WebRequestResult.ConnectionError, 0, "", "only https addresses" },
+        { "/version", WebRequestResult.Success, 200, "1.2", null, [] },
+        { "/missing", WebRequestResult.ProtocolError, 404, "no such file", "HTTP/1.1 404 Not Found", [] },
+        { "/big", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB", [] },
+        { "/big-chunked", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB", [] },
+        { "/hop", WebRequestResult.Success, 200, "1.2", null, [] },
+        { "/off-site", WebRequestResult.ConnectionError, 0, "", OffSiteRefused, [OffSiteRefused] },
     };
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void The_outcome_of_an_answer_is_reported_with_its_kind_code_error_and_body(string path, WebRequestResult kind, long code, string body, string? error)
+    public void The_outcome_of_an_answer_is_reported_with_its_kind_code_error_body_and_warnings(string path, WebRequestResult kind, long code, string body, string? error, string[] warnings)
     {
         using var host = new HeadlessHost();
         using WebRequest request = WebRequest.Get(_server.Url(path));
@@ -125,6 +144,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(body, request.text);
         if (error is null) Assert.Null(request.error);
         else Assert.Contains(error, request.error);
+        Assert.Equal(warnings, host.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -167,6 +187,24 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.ConnectionError, nonsense.result);
         Assert.Equal(1, host.Log.Count(LogLevel.Warning, "not http://example.com/version"));
         Assert.Equal(1, host.Log.Count(LogLevel.Warning, "\"not an address\" is not an absolute address"));
+    }
+
+    // One deadline for the whole exchange: a server that never answers, or sends its headers and then
+    // trickles the body, ends the request as a connection error once it has passed.
+    [Theory]
+    [InlineData("/silent")]
+    [InlineData("/trickle")]
+    public void A_request_past_its_deadline_is_a_connection_error_even_while_its_body_arrives(string path)
+    {
+        using var host = new HeadlessHost(new EngineOptions { WebRequestTimeout = TimeSpan.FromMilliseconds(300) });
+        using WebRequest request = WebRequest.Get(_server.Url(path));
+        using (host.Enter()) request.SendWebRequest();
+        // Real time passes for the server; without the deadline this gives up after a minute or so.
+        StepUntilDone(host, request, limitSeconds: 300f);
+        Assert.Equal(WebRequestResult.ConnectionError, request.result);
+        Assert.Equal(0, request.responseCode);
+        Assert.Equal("Request timed out", request.error);
+        Assert.Equal("", request.text);
     }
 
     private sealed class Checker : Behaviour

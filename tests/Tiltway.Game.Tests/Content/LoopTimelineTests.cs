@@ -44,4 +44,32 @@ public class LoopTimelineTests
         // A quiet sample keeps more of its level than the loudest one does.
         Assert.True(mix[0] / 0.78f > 0.1f / 0.4f);
     }
+
+    [Fact]
+    public void The_clip_is_the_rendered_loop_levelled_and_rounded_to_16_bits_block_by_block()
+    {
+        // Two bars at 240 bpm: 96,000 samples, many blocks; notes across block edges and the seam, on both sides.
+        var line = new LoopTimeline(240f, 2);
+        LoopTimeline track = line.NewTrack();
+        float[] note = new float[7001];
+        for (int i = 0; i < note.Length; i++) note[i] = MathF.Sin(i * 0.013f) * (1f - i / 7001f);
+        track.Place(new Part(0.6f, Pan: -0.5f), note, 0, 1.3f);
+        track.Place(new Part(0.4f, Pan: 0.7f, EchoLevel: 0.8f, EchoTaps: 2), note, 1, 13.7f);
+        track.Place(new Part(0.3f, WidenSeconds: 0.01f), note, 0, 9f);
+        line.Merge(track);
+
+        AudioClip clip = line.ToClip("loop", squash: 0.25f, peak: 0.78f);
+        Assert.Equal((line.Length, 2, AudioSampleFormat.Int16), (clip.samples, clip.channels, clip.sampleFormat));
+        (float[] left, float[] right, float loudest) = line.Render();
+        SoundKit.Squash(left, loudest, 0.25f, 0.78f);
+        SoundKit.Squash(right, loudest, 0.25f, 0.78f);
+        float[] x = ClipSamples.Channel(clip, 0), y = ClipSamples.Channel(clip, 1);
+        float halfStep = 0.5f / 32767f + 1e-7f;
+        for (int i = 0; i < line.Length; i++)
+        {
+            Assert.InRange(x[i] - left[i], -halfStep, halfStep);
+            Assert.InRange(y[i] - right[i], -halfStep, halfStep);
+        }
+        Assert.Equal(0.78f, MathF.Max(ClipSamples.Peak(x), ClipSamples.Peak(y)), 1e-4f);
+    }
 }

@@ -132,7 +132,10 @@ public class PlayfabLoginManagerTests
             closedPort = ((IPEndPoint)closed.LocalEndpoint).Port;
             closed.Stop();
         }
-        return new BackendRig(server, s => s.Options(timeout: TimeSpan.FromMilliseconds(300), maxResponseBytes: 4096) with
+        // Only the time-out case waits for the short deadline; the others get a long one, so a busy machine
+        // cannot turn a slow oversized answer into a time-out.
+        TimeSpan timeout = breakdown == "time-out" ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(15);
+        return new BackendRig(server, s => s.Options(timeout: timeout, maxResponseBytes: 4096) with
         {
             BaseAddress = closedPort == 0 ? s.BaseAddress : new Uri($"http://127.0.0.1:{closedPort}/"),
         });

@@ -27,11 +27,13 @@ internal sealed class LevelDriver : IDisposable
 
     private float _goal;
 
-    public LevelDriver(int seed)
+    /// <summary>The game's scene list on a headless host, opened on the level or, given its name, on another scene; on a
+    /// fresh temporary data folder unless given one.</summary>
+    public LevelDriver(int seed, string? firstScene = null, string? dataPath = null)
     {
-        Host = new HeadlessHost(new EngineOptions { Seed = seed });
+        Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = dataPath });
         Scenes.RegisterAll(Host.Register);
-        Host.Load(StringUtility.Level);
+        Host.Load(firstScene ?? StringUtility.Level);
     }
 
     public HeadlessHost Host { get; }
@@ -110,11 +112,14 @@ internal sealed class LevelDriver : IDisposable
             if (v > band.High) Input.SetKey(KeyCode.S, true);
             else if (v < band.Low) Input.SetKey(KeyCode.S, false);
         }
-        float gauge = Read(() => FuelGauge.value);
+        float? gauge = Gauge();
         Host.Step(dt);
         Frame++;
-        if (Read(() => FuelGauge.value) > gauge + 5f) Refills++;
+        if (gauge is { } before && Gauge() > before + 5f) Refills++;
     }
+
+    // The fuel gauge's value, or nothing in a scene without the rider (the menu).
+    private float? Gauge() => Read(() => GameObject.FindWithTag(StringUtility.PlayerTag)?.GetComponent<BikeFuel>()?.fuelSlider.value);
 
     /// <summary>Times the tank was seen filled up (the gauge jumping up) since the driver started.</summary>
     public int Refills { get; private set; }

@@ -27,7 +27,7 @@ public class EngineTimbreTests
                 if (listener) new GameObject("Ears").AddComponent<AudioListener>();
                 var bike = new GameObject("Engine");
                 Source = bike.AddComponent<AudioSource>();
-                Source.clip = GameSounds.Shared.EngineLoop;
+                Source.clip = GameSounds.Get(SoundSet.Level).EngineLoop;
                 Source.loop = true;
                 Timbre = bike.AddComponent<EngineTimbre>();
                 Throttle = bike.AddComponent<Throttle>();

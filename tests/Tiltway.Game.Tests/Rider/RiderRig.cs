@@ -253,10 +253,20 @@ internal sealed class RiderRig : IDisposable
         }
     }
 
-    /// <summary>Moves things to a point (into a trigger there); the contact comes at the next physics step.</summary>
+    /// <summary>Places things at a point (into a trigger there); the contact comes at the next physics step.</summary>
+    /// <remarks>A placement, as the pools make one: out and back in, so that the contacts, which sweep every move, do not
+    /// take a thing through whatever lies between (the bike, on the way from behind it to far ahead).</remarks>
     public void MoveTo(Vector3 at, params GameObject[] things)
     {
-        using (Host.Enter()) foreach (GameObject t in things) t.transform.position = at;
+        using (Host.Enter())
+        {
+            foreach (GameObject t in things)
+            {
+                t.SetActive(false);
+                t.transform.position = at;
+                t.SetActive(true);
+            }
+        }
     }
 
     /// <summary>Moves things into the bike's trigger and steps the two frames that hold the next physics step.</summary>

@@ -66,6 +66,20 @@ public static class BikeModels
     /// <summary>The lit brake lamp's colour.</summary>
     public static readonly Color BrakeLightColor = new(1f, 0.22f, 0.16f);
 
+    /// <summary>A bike's meshes made afresh (the body with its rider, then the rear and the front wheel), each with where it
+    /// sits in the bike's space, as <see cref="Build"/> places them; for drawing the bike outside a scene.</summary>
+    internal static IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> Parts(BikeKind kind)
+    {
+        BikeShape s = Shape(kind);
+        Mesh wheel = s.Wheel();
+        return
+        [
+            (s.Body(), Matrix4x4.Identity),
+            (wheel, Matrix4x4.CreateTranslation(0f, s.WheelRadius, 0f)),
+            (wheel, Matrix4x4.CreateTranslation(0f, s.WheelRadius, s.Wheelbase)),
+        ];
+    }
+
     // The brake light, off until braking: a brighter, larger lamp just behind the tail lamp and a red glow round it.
     private static GameObject BrakeLight(Transform bike, Vector3 tailLamp)
     {

@@ -5,9 +5,9 @@ namespace Tiltway.Game.Content.Sounds;
 // The grid a music loop is written on, and the loop itself: bars of sixteen steps (sixteenth notes) at a
 // tempo whose step is a whole number of samples. Notes are placed with their part's level, position and
 // echoes; whatever rings past the end wraps round to the start, so the loop point is seamless by
-// construction. Placing only records the note; Render then mixes the loop a short block at a time (blocks
-// side by side on the thread pool), so the mix being written stays in the cache instead of every note
-// streaming through forty-odd megabytes of buffer.
+// construction. Placing only records the note; the loop is then mixed a short block at a time (blocks side by
+// side on the thread pool), so the mix being written stays in the cache instead of every note streaming
+// through megabytes of buffer, and each finished block goes straight into the clip.
 internal sealed class LoopTimeline
 {
     public const int StepsPerBar = 16;
@@ -79,38 +79,79 @@ internal sealed class LoopTimeline
         }
     }
 
-    /// <summary>Mixes every placed note into a left and a right buffer the length of the loop, and returns its loudest sample.</summary>
+    /// <summary>Mixes every placed note into a left and a right buffer the length of the loop, and returns its loudest sample (to look at a loop whole: ToClip makes no such buffers).</summary>
     public (float[] Left, float[] Right, float Peak) Render()
     {
         var left = new float[Length];
         var right = new float[Length];
-        Segment[] segments = _segments.ToArray();
-        Array.Sort(segments, static (a, b) => a.Start.CompareTo(b.Start));
-        int blocks = (Length + BlockSamples - 1) / BlockSamples;
-        var peaks = new float[blocks];
-        Parallel.For(0, blocks, block =>
-        {
-            int start = block * BlockSamples, count = Math.Min(BlockSamples, Length - start);
-            RenderBlock(segments, start, count, left, right);
-            peaks[block] = MathF.Max(SoundKit.Peak(left.AsSpan(start, count)), SoundKit.Peak(right.AsSpan(start, count)));
-        });
+        Segment[] segments = SortedSegments();
         float peak = 0f;
-        foreach (float p in peaks) peak = MathF.Max(peak, p);
+        for (int start = 0; start < Length; start += BlockSamples)
+        {
+            int count = Math.Min(BlockSamples, Length - start);
+            Span<float> l = left.AsSpan(start, count), r = right.AsSpan(start, count);
+            RenderBlock(segments, start, l, r);
+            peak = MathF.Max(peak, MathF.Max(SoundKit.Peak(l), SoundKit.Peak(r)));
+        }
         return (left, right, peak);
     }
 
-    /// <summary>Renders the loop, rounds its peaks and levels it (see SoundKit.Squash), and makes it a stereo clip.</summary>
+    /// <summary>Renders the loop, rounds its peaks and levels it (see SoundKit.Squash), and makes it a 16-bit stereo clip.</summary>
+    /// <remarks>
+    /// The levelling needs the loudest sample of the whole loop before the first one is written, so the loop is
+    /// rendered twice, a block at a time on the thread pool: once for that sample, then straight into the clip.
+    /// Mixing the placed notes is the cheap part (the notes themselves were rendered when placed), and no buffer
+    /// the length of the loop is made besides the clip, which takes half the memory of floats.
+    /// </remarks>
     public AudioClip ToClip(string name, float squash, float peak)
     {
-        (float[] left, float[] right, float loudest) = Render();
+        Segment[] segments = SortedSegments();
         int blocks = (Length + BlockSamples - 1) / BlockSamples;
-        Parallel.For(0, blocks, block =>
+        var peaks = new float[blocks];
+        Parallel.For(0, blocks, static () => new Block(), (block, _, b) =>
         {
-            int start = block * BlockSamples, count = Math.Min(BlockSamples, Length - start);
-            SoundKit.Squash(left.AsSpan(start, count), loudest, squash, peak);
-            SoundKit.Squash(right.AsSpan(start, count), loudest, squash, peak);
-        });
-        return Interleave(name, left, right);
+            int count = RenderBlock(segments, block, b);
+            peaks[block] = MathF.Max(SoundKit.Peak(b.Left.AsSpan(0, count)), SoundKit.Peak(b.Right.AsSpan(0, count)));
+            return b;
+        }, static _ => { });
+        float loudest = 0f;
+        foreach (float p in peaks) loudest = MathF.Max(loudest, p);
+
+        AudioClip clip = AudioClip.Create(name, Length, 2, SoundKit.Rate, AudioSampleFormat.Int16);
+        Parallel.For(0, blocks, static () => new Block(), (block, _, b) =>
+        {
+            int count = RenderBlock(segments, block, b);
+            Span<float> left = b.Left.AsSpan(0, count), right = b.Right.AsSpan(0, count);
+            SoundKit.Squash(left, loudest, squash, peak);
+            SoundKit.Squash(right, loudest, squash, peak);
+            Span<float> frames = b.Frames.AsSpan(0, left.Length * 2);
+            for (int i = 0; i < left.Length; i++)
+            {
+                frames[2 * i] = left[i];
+                frames[2 * i + 1] = right[i];
+            }
+            clip.SetData(frames, block * BlockSamples);
+            return b;
+        }, static _ => { });
+        return clip;
+    }
+
+    private Segment[] SortedSegments()
+    {
+        Segment[] segments = _segments.ToArray();
+        Array.Sort(segments, static (a, b) => a.Start.CompareTo(b.Start));
+        return segments;
+    }
+
+    // One block of the loop into the start of a worker's own buffers; returns its length.
+    private int RenderBlock(Segment[] segments, int block, Block b)
+    {
+        int start = block * BlockSamples, count = Math.Min(BlockSamples, Length - start);
+        Span<float> left = b.Left.AsSpan(0, count), right = b.Right.AsSpan(0, count);
+        left.Clear();
+        right.Clear();
+        RenderBlock(segments, start, left, right);
+        return count;
     }
 
     // Equal-power panning, -1 left to 1 right; the centre keeps full level on both sides.
@@ -136,10 +177,11 @@ internal sealed class LoopTimeline
         }
     }
 
+    // Adds every placed note that sounds in the block from start on into left and right (as long as the block).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RenderBlock(Segment[] segments, int start, int count, float[] left, float[] right)
+    private void RenderBlock(Segment[] segments, int start, Span<float> left, Span<float> right)
     {
-        int end = start + count;
+        int end = start + left.Length;
         // The first segment that can reach this block starts no earlier than the longest one before it.
         int lo = 0, hi = segments.Length, earliest = start - _longest;
         while (lo < hi)
@@ -153,29 +195,17 @@ internal sealed class LoopTimeline
             int from = Math.Max(start, seg.Start), to = Math.Min(end, seg.Start + seg.Count);
             if (from >= to) continue;
             var source = new ReadOnlySpan<float>(seg.Sound, seg.Offset + from - seg.Start, to - from);
-            if (seg.Left != 0f) SoundKit.AddScaled(left.AsSpan(from, to - from), source, seg.Left);
-            if (seg.Right != 0f) SoundKit.AddScaled(right.AsSpan(from, to - from), source, seg.Right);
+            if (seg.Left != 0f) SoundKit.AddScaled(left.Slice(from - start, to - from), source, seg.Left);
+            if (seg.Right != 0f) SoundKit.AddScaled(right.Slice(from - start, to - from), source, seg.Right);
         }
     }
 
-    // Interleaves a piece at a time into the clip, so no third full-length buffer is needed.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private AudioClip Interleave(string name, float[] left, float[] right)
+    // A worker's buffers for one block at a time.
+    private sealed class Block
     {
-        const int piece = 16384;
-        AudioClip clip = AudioClip.Create(name, Length, 2, SoundKit.Rate);
-        var frames = new float[piece * 2];
-        for (int start = 0; start < Length; start += piece)
-        {
-            int count = Math.Min(piece, Length - start);
-            for (int i = 0; i < count; i++)
-            {
-                frames[2 * i] = left[start + i];
-                frames[2 * i + 1] = right[start + i];
-            }
-            clip.SetData(frames.AsSpan(0, count * 2), start);
-        }
-        return clip;
+        public readonly float[] Left = new float[BlockSamples];
+        public readonly float[] Right = new float[BlockSamples];
+        public readonly float[] Frames = new float[BlockSamples * 2];
     }
 
     // A stretch of a sound at a place in the loop, with its gains on each side.

@@ -1,0 +1,38 @@
+using Tiltway.Game.Startup;
+
+namespace Tiltway.Bench;
+
+// Works the main menu as a restless player would: every half second the next control of the tour, so a panel is
+// always sliding in or out; optionally unpaced, and quitting when asked.
+internal sealed class MenuTour : Behaviour
+{
+    /// <summary>The controls pressed in turn: each panel opened, then its Back.</summary>
+    public static readonly string[] Steps = ["SettingsButton", "BackButton", "LeaderboardButton", "BackButton", "ShopButton", "BackButton"];
+
+    public TourOptions Options = new();
+    private float _next;
+    private int _step;
+
+    protected override void Update()
+    {
+        if (Options.QuitWhen is { } quit && quit()) Application.Quit();
+        if (Options.Unpaced) Application.targetFrameRate = 0;
+        if (Options.Idle || Time.unscaledTime < _next) return;
+        _next = Time.unscaledTime + Options.Interval;
+        Next();
+    }
+
+    /// <summary>Presses the next control of the tour, as its click would.</summary>
+    public void Next() => Press(Steps[_step++ % Steps.Length]);
+
+    /// <summary>Clicks a control of the menu on screen by name.</summary>
+    public static void Press(string name)
+    {
+        GameObject? control = GameObject.Find(name);
+        if (control is null) throw new InvalidOperationException($"The menu shows no control named {name}.");
+        control.GetComponent<Button>()!.onClick.Invoke();
+    }
+
+    /// <summary>Home from the menu: the menu loads itself again behind its loading screen.</summary>
+    public static void Home() => GameObject.Find("PlayButton")!.GetComponent<SceneFlowLoader>()!.HomeBtn();
+}

@@ -1,0 +1,120 @@
+using Tiltway.Game.Content.Models;
+using Tiltway.Game.Content.Sounds;
+using Tiltway.Game.Leaderboard;
+using Tiltway.Game.Menus;
+using Tiltway.Game.Rider;
+
+namespace Tiltway.Game.Content;
+
+/// <summary>Builds the scene "MainMenu": the services (sound, save, loading, the online leaderboard), the road with the selected bike behind the menu, the panel manager
+/// with its five panels, the panel-request listeners and the keyboard.</summary>
+/// <remarks>Objects wake in the order they are made here: the audio and save services come first, so the panel manager's
+/// enable hook finds the music and the main menu panel shows the progress the save service has just loaded.
+/// docs/MENUS.md describes the panels and how they move.</remarks>
+public static class MainMenuScene
+{
+    /// <summary>Where the camera stands and what it looks at: the bike in its lane, on the right of the picture.</summary>
+    public static readonly Vector3 CameraPosition = new(7.4f, 1.45f, 13.4f), CameraTarget = new(6.7f, 1.05f, 8.3f);
+
+    /// <summary>Where the bike stands on the road: in the lane right of the middle.</summary>
+    public static readonly Vector3 BikePosition = new(5f, 0f, 8f);
+
+    /// <summary>Builds the scene as the game has it (the builder registered as "MainMenu").</summary>
+    public static void Build(Scene scene) => Build(scene, MainMenuOptions.Game);
+
+    /// <summary>A builder of the scene with other options, for a rig's scene list.</summary>
+    internal static SceneBuilder Builder(MainMenuOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return scene => Build(scene, options);
+    }
+
+    /// <summary>Builds the scene with the given options.</summary>
+    internal static void Build(Scene scene, MainMenuOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        GameAssets assets = GameAssets.Current;
+        MenuAssets requests = MenuAssets.Current;
+        // The menu's music takes a moment to make: a worker makes it (if it is not made already) while the scene builds.
+        _ = GameSounds.PrepareAsync(SoundSet.Menu);
+
+        SceneLook.ApplyFog();
+        SceneLook.CreateSun();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+
+        // Services first: sound, save, scene loading, the online leaderboard.
+        AudioManager audio = SceneServices.Audio(assets.Sounds);
+        SceneServices.Save(assets.PlayerData, assets.Bikes);
+        LoadingScreen loading = LoadingScreen.Build();
+        PlayfabLeaderboardManager leaderboard = new GameObject("PlayfabLeaderboard").AddComponent<PlayfabLeaderboardManager>();
+
+        BikeSwitching backdropBike = BuildBackdrop(assets);
+
+        // The panel manager, then its panels under it in sibling order; the main menu panel is the first and the only
+        // one open.
+        var canvasObject = new GameObject("MenuCanvas");
+        canvasObject.AddComponent<Canvas>();
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = LevelCanvas.Reference;
+        scaler.matchWidthOrHeight = 0.5f;
+        RectTransform panels = Ui.Fill("Panels", canvasObject.transform);
+        PanelManager manager = panels.gameObject.AddComponent<PanelManager>();
+        manager.mainMenuPanelsParent = panels;
+        manager.tweenSpeed = options.TweenSpeed;
+        var kit = new MenuKit(panels, audio, leaderboard, assets, requests);
+        MainMenuPanels.All built = MainMenuPanels.Build(kit);
+        built.Shop.ShowChoiceOn(backdropBike); // the bike behind the menu is the one chosen in the shop
+
+        // Which listener opens and which closes is the scene's wiring: one channel each.
+        var listeners = new GameObject("PanelRequests");
+        PanelInfoSOScriptableEventListener opens = listeners.AddComponent<PanelInfoSOScriptableEventListener>();
+        opens.channels.Add(requests.OpenPanel);
+        opens.response.AddListener(manager.OpenSpecifiedPanel);
+        PanelInfoSOScriptableEventListener closes = listeners.AddComponent<PanelInfoSOScriptableEventListener>();
+        closes.channels.Add(requests.ClosePanel);
+        closes.response.AddListener(manager.CloseSpecifiedPanel);
+
+        MenuKeys keys = new GameObject("Controls").AddComponent<MenuKeys>();
+        keys.playButton = built.Main.Play;
+        keys.backButtons = new List<Button>(kit.BackButtons);
+        keys.loadingScreen = loading.Canvas;
+
+        // Before anything wakes: the menu's music in the game's sound asset, for the panel manager's enable hook.
+        assets.LoadSounds(SoundSet.Menu);
+    }
+
+    // The camera (with the scene's ear), two road tiles and the selected bike standing in its lane; returns the bike's
+    // model switch.
+    private static BikeSwitching BuildBackdrop(GameAssets assets)
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        go.transform.position = CameraPosition;
+        go.transform.LookAt(CameraTarget);
+        Camera cam = go.AddComponent<Camera>();
+        SceneLook.ApplyTo(cam);
+        cam.fieldOfView = 50f;
+        go.AddComponent<AudioListener>();
+
+        var road = new GameObject("Road");
+        // The camera looks back along the road, into the bike's headlight: the tiles run from behind it into the fog.
+        for (int i = 0; i < 4; i++)
+        {
+            RoadTileVisual tile = RoadTileModels.Build(road.transform, seed: i, heightOffset: LevelRoad.HeightOffsets[i % 2]);
+            tile.Root.transform.localPosition = new Vector3(0f, 0f, 30f - (i + 1) * (RoadTileModels.DefaultLength - 2f));
+        }
+
+        var bike = new GameObject("Bike");
+        bike.transform.position = BikePosition;
+        BikeRig rig = BikeModels.BuildRig(bike.transform);
+        BikeSwitching switching = bike.AddComponent<BikeSwitching>();
+        switching.playerDataSO = assets.PlayerData;
+        for (int i = 0; i < rig.Bikes.Count; i++)
+        {
+            BikeInfo info = rig.Bikes[i].Root.AddComponent<BikeInfo>();
+            info.bikeInfoSO = assets[rig.Bikes[i].Kind];
+            switching.bikeInfos.Add(info);
+        }
+        return switching;
+    }
+}
