@@ -163,9 +163,9 @@ internal sealed class LevelCanvas
         PausePanel = Panel<GameplayUI>(root, "PausePanel", GameplayPanel.Pause);
         Transform card = PanelCard(PausePanel.transform, "PAUSED", Color.white, new Vector2(440f, 490f));
         ResumeButton = Ui.TextButton("ResumeButton", card, Ui.Centre, new Vector2(0f, 80f), new Vector2(320f, 68f), Ui.Green, "Resume", "Esc", audio);
-        PauseRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -4f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
-        PauseSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -88f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
-        PauseHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -172f), new Vector2(320f, 68f), Ui.Slate, "Home", null, audio);
+        PauseRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -4f), new Vector2(320f, 68f), Ui.Orange, "Restart", "R", audio);
+        PauseSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -88f), new Vector2(320f, 68f), Ui.Blue, "Settings", "O", audio);
+        PauseHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -172f), new Vector2(320f, 68f), Ui.Slate, "Home", "H", audio);
         PausePanel.gameObject.SetActive(false);
     }
 
@@ -178,9 +178,9 @@ internal sealed class LevelCanvas
         summary.playerData = playerData;
         summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 102f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 62f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
-        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -10f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
-        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -94f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
-        GameOverHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -178f), new Vector2(320f, 68f), Ui.Slate, "Home", null, audio);
+        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -10f), new Vector2(320f, 68f), Ui.Orange, "Restart", "Enter", audio);
+        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -94f), new Vector2(320f, 68f), Ui.Blue, "Settings", "O", audio);
+        GameOverHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -178f), new Vector2(320f, 68f), Ui.Slate, "Home", "H", audio);
         GameOverPanel.gameObject.SetActive(false);
     }
 
@@ -188,12 +188,17 @@ internal sealed class LevelCanvas
     {
         SettingsPanel = Panel<GameplaySettingsUI>(root, "SettingsPanel", GameplayPanel.Settings);
         SettingsPanel.gameplayUIManager = Panels;
-        Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 410f));
+        Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 460f));
         MusicSlider = VolumeRow(card, "Music", 44f, StringUtility.MusicVolumeKey, 0.2f);
         if (audio is not null) MusicSlider.onValueChanged.AddListener(audio.AdjustMusicVolume);
         EffectsSlider = VolumeRow(card, "Effects", -36f, StringUtility.EffectsVolumeKey, 1f);
         if (audio is not null) EffectsSlider.onValueChanged.AddListener(audio.AdjustEffectsVolume);
-        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -130f), new Vector2(320f, 68f), Ui.Blue, "Back", null, audio);
+        // The sliders' keys, told under them as the buttons tell theirs.
+        Ui.Label("SliderKeysHint", card, Ui.Centre, new Vector2(0f, -86f), new Vector2(460f, 26f), "W / S: pick a slider     A / D: turn it", 18, TextAnchor.MiddleCenter, Ui.Muted);
+        SliderKeys keys = SettingsPanel.gameObject.AddComponent<SliderKeys>();
+        keys.sliders = [MusicSlider, EffectsSlider];
+        keys.captions = [card.Find("MusicLabel")!.GetComponent<Text>()!, card.Find("EffectsLabel")!.GetComponent<Text>()!];
+        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -152f), new Vector2(320f, 68f), Ui.Blue, "Back", "Esc", audio);
         SettingsPanel.gameObject.SetActive(false);
     }
 

@@ -4,8 +4,8 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
-using Environment = Tiltway.Game.Road.Environment;
 using Tiltway.Game.Startup;
+using Environment = Tiltway.Game.Road.Environment;
 
 namespace Tiltway.Game.Content;
 
@@ -87,6 +87,11 @@ public static class LevelScene
             level.Keys.brakeButton = canvas.BrakeButton.gameObject;
             level.Keys.pauseButton = canvas.PauseButton;
             level.Keys.resumeButton = canvas.ResumeButton;
+            level.Keys.restartButtons = [canvas.PauseRestartButton, canvas.GameOverRestartButton];
+            level.Keys.gameOverRestartButton = canvas.GameOverRestartButton;
+            level.Keys.settingsButtons = [canvas.PauseSettingsButton, canvas.GameOverSettingsButton];
+            level.Keys.homeButtons = [canvas.PauseHomeButton, canvas.GameOverHomeButton];
+            level.Keys.backButton = canvas.BackButton;
             level.Keys.loadingScreen = level.Loading?.Canvas;
         }
 

@@ -43,4 +43,71 @@ public class LevelPanelsTests
         Assert.InRange(level.Frame - crash, 179, 181);
         Assert.Equal("GameOverPanel", level.Showing);
     }
+
+    [Theory]
+    [InlineData(false, KeyCode.R, "restart")]
+    [InlineData(false, KeyCode.O, "SettingsPanel")]
+    [InlineData(false, KeyCode.H, "home")]
+    [InlineData(true, KeyCode.Return, "restart")]
+    [InlineData(true, KeyCode.R, "restart")]
+    [InlineData(true, KeyCode.O, "SettingsPanel")]
+    [InlineData(true, KeyCode.H, "home")]
+    public void Each_control_of_the_pause_and_game_over_panels_has_its_key(bool gameOver, KeyCode key, string outcome)
+    {
+        using var level = new LevelDriver(seed: 6);
+        Assert.True(level.Until(() => level.State == GameplayState.Play, 3.2f));
+        if (gameOver)
+        {
+            CrashAhead(level);
+            Assert.True(level.Until(() => level.State == GameplayState.GameOver, 3.5f));
+        }
+        else level.Tap(KeyCode.Escape);
+        Assert.Equal(gameOver ? "GameOverPanel" : "PausePanel", level.Showing);
+        Tiltway.Game.Run.GameplayManager run = level.Run;
+
+        level.Tap(key);
+        level.For(1f);
+        switch (outcome)
+        {
+            case "restart":
+                Assert.NotSame(run, level.Run);
+                Assert.Equal(StringUtility.Level, level.Read(() => SceneManager.GetActiveScene().name));
+                break;
+            case "home":
+                Assert.True(level.Until(() => level.Read(() => SceneManager.GetActiveScene().name) == StringUtility.MainMenu, 5f));
+                break;
+            default:
+                Assert.Equal(outcome, level.Showing);
+                break;
+        }
+    }
+
+    [Fact]
+    public void On_the_settings_panel_the_keys_pick_and_turn_the_sliders_and_Esc_goes_back()
+    {
+        using var level = new LevelDriver(seed: 6);
+        Assert.True(level.Until(() => level.State == GameplayState.Play, 3.2f));
+        level.Tap(KeyCode.Escape);
+        level.Tap(KeyCode.O);
+        Assert.Equal("SettingsPanel", level.Showing);
+        (float Music, float Effects) Volumes() => level.Read(() => (Preferences.GetFloat(StringUtility.MusicVolumeKey, -1f), Preferences.GetFloat(StringUtility.EffectsVolumeKey, -1f)));
+        Slider music = level.Read(() => GameObject.Find("MusicSlider")!.GetComponent<Slider>()!);
+        Slider effects = level.Read(() => GameObject.Find("EffectsSlider")!.GetComponent<Slider>()!);
+        float startMusic = level.Read(() => music.value), startEffects = level.Read(() => effects.value);
+
+        level.Tap(KeyCode.D);  // the music slider is picked first
+        level.Tap(KeyCode.D);
+        Assert.Equal(startMusic + 0.2f, level.Read(() => music.value), 3);
+        Assert.Equal(level.Read(() => music.value), Volumes().Music, 3); // stored, as a drag would
+        level.Tap(KeyCode.DownArrow);
+        level.Tap(KeyCode.LeftArrow);
+        Assert.Equal(startEffects - 0.1f, level.Read(() => effects.value), 3);
+        Assert.Equal(startMusic + 0.2f, level.Read(() => music.value), 3);
+
+        level.Tap(KeyCode.Escape);
+        Assert.Equal("PausePanel", level.Showing);
+        Assert.Equal(GameplayState.Pause, level.State); // back on the pause panel, not resumed
+        level.Tap(KeyCode.Escape);
+        Assert.Equal(GameplayState.none, level.State); // and now Esc resumes
+    }
 }
