@@ -66,6 +66,10 @@ public static class Program
         }
     }
 
+    // The engine writes information and up for the file; debug lines only when the terminal asks for them (they then
+    // reach the file too).
+    internal static LogLevel EngineLogLevel(CommandLineOptions o) => o.LogLevel == LogLevel.Debug ? LogLevel.Debug : LogLevel.Info;
+
     // What the start found of the data folder, said once in the log as soon as there is one.
     internal sealed record DataFolderState(string Path, string? WriteProblem = null, string? LockProblem = null)
     {
@@ -93,7 +97,7 @@ public static class Program
             DataPath = data.Path,
             DataReadOnly = data.ReadOnly,
             LogSinks = sinks,
-            LogLevel = LogLevel.Info,
+            LogLevel = EngineLogLevel(o),
             SafeAreaInsets = o.SafeArea,
         });
         data.Report(host.Engine.Log);
@@ -134,7 +138,7 @@ public static class Program
             Seed = seed,
             DataPath = data.Path,
             DataReadOnly = data.ReadOnly,
-            LogLevel = LogLevel.Info,
+            LogLevel = EngineLogLevel(o),
             LogSinks = sinks,
             SafeAreaInsets = o.SafeArea,
             AutoDismissScreens = true, // nobody is there to close an ad or a consent form
