@@ -14,6 +14,12 @@ internal sealed class LevelCanvas
     /// <summary>The wheelie button's ring when the wheelie is ready.</summary>
     public static readonly Color WheelieReady = new(0.3f, 0.9f, 0.62f);
 
+    /// <summary>The HUD's width (canvas units) that holds the score, the fuel gauge, the coins and pause in one row.</summary>
+    public const float HudTopRowWidth = 1040f;
+
+    /// <summary>The width that holds the brake, the countdown's key hint and the wheelie in one row.</summary>
+    public const float HudBottomRowWidth = 1240f;
+
     /// <summary>The brake's face while it is held.</summary>
     public static readonly Color BrakeHeld = new(0.86f, 0.16f, 0.12f, 0.92f);
 
@@ -82,7 +88,7 @@ internal sealed class LevelCanvas
         // Score, top left.
         Image scoreCard = Ui.RoundCard("ScoreCard", hud, Ui.TopLeft, new Vector2(24f, -20f), new Vector2(200f, 92f), Ui.Card);
         Ui.Label("ScoreLabel", scoreCard.transform, Ui.TopLeft, new Vector2(18f, -10f), new Vector2(170f, 24f), "SCORE", 17, TextAnchor.UpperLeft, Ui.Muted, FontStyle.Bold);
-        Hud.hUDScoreText = Ui.Label("Score", scoreCard.transform, Ui.TopLeft, new Vector2(16f, -32f), new Vector2(176f, 54f), "0", 46, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
+        Hud.hUDScoreText = Ui.Label("Score", scoreCard.transform, Ui.TopLeft, new Vector2(16f, -36f), new Vector2(176f, 50f), "0", 46, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
 
         // Pause, top right; the coins beside it.
         Image pauseFace = Ui.RoundCard("PauseButton", hud, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(68f, 64f), Ui.Card, 14f, raycast: true);
@@ -94,12 +100,18 @@ internal sealed class LevelCanvas
         if (audio is not null) PauseButton.onClick.AddListener(audio.PlayButtonTap);
         Ui.Label("PauseKey", hud, Ui.TopRight, new Vector2(-24f, -88f), new Vector2(68f, 20f), "Esc", 15, TextAnchor.MiddleCenter, Ui.Ink, FontStyle.Bold);
 
-        Image coinCard = Ui.RoundCard("CoinCard", hud, Ui.TopRight, new Vector2(-106f, -20f), new Vector2(170f, 64f), Ui.Card);
-        Ui.Picture("CoinIcon", coinCard.transform, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
-        Hud.coinsText = Ui.Label("Coins", coinCard.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(100f, 50f), "0", 38, TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
+        Image coinCard = Ui.RoundCard("CoinCard", hud, Ui.TopRight, new Vector2(-106f, -20f), new Vector2(190f, 64f), Ui.Card);
+        Ui.Picture("CoinIcon", coinCard.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
+        Hud.coinsText = Ui.Label("Coins", coinCard.transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(116f, 50f), "0", 38, TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
 
         // The fuel gauge, top centre: a slider the player cannot drag, whose fill the tank colours.
         Image gaugeCard = Ui.RoundCard("FuelCard", hud, Ui.TopCentre, new Vector2(0f, -20f), new Vector2(420f, 56f), Ui.Card);
+        // Between the score and the coins it needs a wide screen; in a narrower one it goes under them.
+        NarrowLayout gaugeRow = Hud.gameObject.AddComponent<NarrowLayout>();
+        gaugeRow.target = gaugeCard.rectTransform;
+        gaugeRow.narrowerThan = HudTopRowWidth;
+        gaugeRow.narrowPosition = new Vector2(0f, -128f);
+        gaugeRow.narrowSize = gaugeCard.rectTransform.sizeDelta;
         Ui.Label("FuelLabel", gaugeCard.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(60f, 30f), "FUEL", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
         Image track = Ui.RoundCard("FuelTrack", gaugeCard.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(320f, 24f), new Color(0f, 0f, 0f, 0.45f), 8f);
         RectTransform fillArea = Ui.Fill("FillArea", track.transform);
@@ -149,12 +161,18 @@ internal sealed class LevelCanvas
         Image band = Ui.Picture("Band", TimerPanel.transform, Ui.Centre, new Vector2(0f, 70f), new Vector2(0f, 250f), new Color(0.02f, 0.04f, 0.08f, 0.4f));
         band.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         band.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-        Ui.Label("GetReady", TimerPanel.transform, Ui.Centre, new Vector2(0f, 166f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
+        Ui.Label("GetReady", TimerPanel.transform, Ui.Centre, new Vector2(0f, 172f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
         Image hintCard = Ui.RoundCard("HintCard", TimerPanel.transform, Ui.BottomCentre, new Vector2(0f, 30f), new Vector2(760f, 46f), Ui.Card, 12f);
         Ui.CentredLabel("Hint", hintCard.transform, "A / D or Left / Right: steer     W: wheelie     S or Space: brake     Esc: pause", 19, Color.white, FontStyle.Normal);
+        // Between the brake and the wheelie it needs a wide screen; in a narrower one it stands over them, on two lines.
+        NarrowLayout hintRow = TimerPanel.gameObject.AddComponent<NarrowLayout>();
+        hintRow.target = hintCard.rectTransform;
+        hintRow.narrowerThan = HudBottomRowWidth;
+        hintRow.narrowPosition = new Vector2(0f, 212f);
+        hintRow.narrowSize = new Vector2(520f, 70f);
 
         // The digit stands outside the panel, so a resumed run's countdown shows once the panel has faded away.
-        TimerText = Ui.Label("TimerText", root, Ui.Centre, new Vector2(0f, 60f), new Vector2(400f, 220f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        TimerText = Ui.Label("TimerText", root, Ui.Centre, new Vector2(0f, 50f), new Vector2(400f, 200f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         TimerText.transform.localScale = Vector3.Zero;
     }
 
