@@ -6,7 +6,7 @@ namespace Tiltway.Game.Tests;
 /// The boxes checked are the UI rectangles placed by a point (a card, a button, a label, a slider): stretched ones are
 /// fills, backdrops and bands, drawn under what they hold. Parts of a control (a button's caption and key cap, a
 /// slider's handle) are the control's own, and a box may hold boxes (a card its labels): only boxes neither of which
-/// holds the other must keep apart. Boxes that draw nothing (hidden, faded out with their group, scaled to nothing, an
+/// holds the other must keep apart (a text's drop shadow, the same words beside it, is its own too). Boxes that draw nothing (hidden, faded out with their group, scaled to nothing, an
 /// empty text) are left out.
 /// </remarks>
 internal static class ScreenLayout
@@ -34,7 +34,7 @@ internal static class ScreenLayout
             {
                 (RectTransform a, Rect ra) = boxes[i];
                 (RectTransform b, Rect rb) = boxes[j];
-                if (a.IsChildOf(b) || b.IsChildOf(a)) continue;
+                if (a.IsChildOf(b) || b.IsChildOf(a) || Shadow(a, b)) continue;
                 float w = MathF.Min(ra.xMax, rb.xMax) - MathF.Max(ra.xMin, rb.xMin), h = MathF.Min(ra.yMax, rb.yMax) - MathF.Max(ra.yMin, rb.yMin);
                 if (w > slack && h > slack) problems.Add($"{Path(a)} {Show(ra)} overlaps {Path(b)} {Show(rb)}");
             }
@@ -53,6 +53,10 @@ internal static class ScreenLayout
         }
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), boxes);
     }
+
+    // A drop shadow: the same words beside the same parent's text, drawn under it on purpose.
+    private static bool Shadow(RectTransform a, RectTransform b) =>
+        a.parent == b.parent && a.GetComponent<Text>() is { } ta && b.GetComponent<Text>() is { } tb && ta.text == tb.text;
 
     // Something on screen: a picture, a text with words, a control, or a box holding any of those.
     private static bool Draws(RectTransform rt)

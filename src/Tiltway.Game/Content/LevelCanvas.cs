@@ -67,6 +67,7 @@ internal sealed class LevelCanvas
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = Reference;
         scaler.matchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
         c.Panels = canvasObject.AddComponent<GameplayUIManager>();
         Transform root = canvasObject.transform;
 
@@ -249,11 +250,14 @@ internal sealed class LevelCanvas
     }
 
     // A full-screen panel with a dimmed backdrop and a card in the middle with its title; returns the card.
-    internal static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size)
+    // The card shrinks to fit a window too small for it. The title's box spans the card but for titleClear on each side,
+    // where a card may keep something of its own (the shop's wallet).
+    internal static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size, float titleClear = 20f)
     {
         Ui.Backdrop("Backdrop", panel, Ui.Dim).raycastTarget = true;
         Image card = Ui.RoundCard("Card", panel, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f);
-        Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 40f, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
+        card.gameObject.AddComponent<FitInside>().target = card.rectTransform;
+        Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 2f * titleClear, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
         return card.transform;
     }
 

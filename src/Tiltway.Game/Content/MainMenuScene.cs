@@ -58,6 +58,7 @@ public static class MainMenuScene
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = LevelCanvas.Reference;
         scaler.matchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
         RectTransform panels = Ui.Fill("Panels", canvasObject.transform);
         PanelManager manager = panels.gameObject.AddComponent<PanelManager>();
         manager.mainMenuPanelsParent = panels;
