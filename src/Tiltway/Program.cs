@@ -1,5 +1,6 @@
 using Tiltway.Engine;
 using Tiltway.Engine.Raylib;
+using Tiltway.Game.Core;
 
 namespace Tiltway;
 
@@ -70,6 +71,17 @@ public static class Program
     // reach the file too).
     internal static LogLevel EngineLogLevel(CommandLineOptions o) => o.LogLevel == LogLevel.Debug ? LogLevel.Debug : LogLevel.Info;
 
+    /// <summary>The application's version string: the executable's assembly version as major.minor.build (1.0.0).</summary>
+    internal static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3) ?? new EngineOptions().Version;
+
+    // The build's settings (remote addresses, ad units, backend title): the defaults, then settings.json in the data
+    // folder, then the environment. They reach the engine before its first scene is built.
+    internal static void UseGameSettings(World engine, string dataDir)
+    {
+        using World.Scope scope = engine.Enter();
+        GameSettings.Current = GameSettings.Load(Path.Combine(dataDir, GameSettings.FileName), Environment.GetEnvironmentVariable, engine.Log.Warning);
+    }
+
     // What the start found of the data folder, said once in the log as soon as there is one.
     internal sealed record DataFolderState(string Path, string? WriteProblem = null, string? LockProblem = null)
     {
@@ -99,8 +111,10 @@ public static class Program
             LogSinks = sinks,
             LogLevel = EngineLogLevel(o),
             SafeAreaInsets = o.SafeArea,
+            Version = Version,
         });
         data.Report(host.Engine.Log);
+        UseGameSettings(host.Engine, data.Path);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         return host.Run(first);
     }
@@ -112,6 +126,7 @@ public static class Program
     {
         using HeadlessHost host = NewHeadlessHost(o, data, seed, sinks);
         data.Report(host.Engine.Log);
+        UseGameSettings(host.Engine, data.Path);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
         host.Load(first);
         int frames = 0;
@@ -142,5 +157,6 @@ public static class Program
             LogSinks = sinks,
             SafeAreaInsets = o.SafeArea,
             AutoDismissScreens = true, // nobody is there to close an ad or a consent form
+            Version = Version,
         }, captureLog: false);
 }

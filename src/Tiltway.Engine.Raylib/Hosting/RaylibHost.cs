@@ -49,6 +49,7 @@ public sealed class RaylibHost : IDisposable
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             SafeAreaInsets = options.SafeAreaInsets,
+            Version = options.Version,
         });
         FrameSource = new EngineFrameSource();
         _audioSource = new EngineAudioSource(Engine);

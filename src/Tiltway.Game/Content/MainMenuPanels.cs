@@ -114,11 +114,13 @@ internal static class MainMenuPanels
         return shop;
     }
 
-    // The update prompt's text and its store link go on the card, between the title and Back.
+    // The update prompt: its text and the store link between the title and Back. The version checker shows it where it
+    // stands; Back slides it away as it does every panel.
     private static Panel BuildUpdate(MenuKit kit)
     {
         Panel panel = kit.Panel<Panel>("UpdatePanel", PanelType.Update);
         Transform card = MenuKit.Card(panel, "UPDATE", new Vector2(560f, 380f));
+        UpdatePromptContent.Build(card, kit.Versions, kit.Audio);
         kit.Back(card, kit.Requests.CloseUpdate, -125f);
         return panel;
     }

@@ -10,11 +10,14 @@ public static class Scenes
     public static void RegisterAll(Action<string, SceneBuilder> register)
     {
         ArgumentNullException.ThrowIfNull(register);
-        // The effects every scene plays are made ahead, and so are the music of the menu the game opens on and the bikes'
+        // The effects every scene plays are made ahead, and so are the music of the menu the intro leads to and the bikes'
         // shop pictures; the level's music is made when the level is first built.
         _ = GameSounds.PrepareAsync(SoundSet.Effects);
         _ = GameSounds.PrepareAsync(SoundSet.Menu);
         _ = BikePictures.PreloadAsync();
+        // The intro's pictures and sound too, while the window opens: the first scene needs them at once.
+        _ = Task.Run(static () => (IntroClip.Shared, IntroSound.Shared));
+        register(IntroScene.Name, IntroScene.Build);
         register(StringUtility.MainMenu, MainMenuScene.Build);
         register(StringUtility.Level, LevelScene.Build);
     }

@@ -32,6 +32,8 @@ internal sealed class LevelDriver : IDisposable
     public LevelDriver(int seed, string? firstScene = null, string? dataPath = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = dataPath });
+        // The menu's version check asks loopback, where nothing listens, so no test reaches out of the machine.
+        using (Host.Enter()) GameSettings.Current = GameSettings.Default with { VersionUrl = "http://127.0.0.1:9/version.txt" };
         Scenes.RegisterAll(Host.Register);
         Host.Load(firstScene ?? StringUtility.Level);
     }
