@@ -1,7 +1,8 @@
 namespace Tiltway.Engine;
 
 /// <summary>Keeps a scene's start-up out of the game's time: the build, its waking, its first frame (the Start hooks,
-/// first-time work) and the draws that upload its meshes and textures all happen before the scene's first timed frame,
+/// first-time work), the draws that upload its meshes and textures and a collection of the build's garbage all happen
+/// before the scene's first timed frame,
 /// so a countdown started as the scene wakes counts real seconds from the first frame a player sees.</summary>
 /// <remarks>A host calls <see cref="AfterDraw"/> once after its first scene is loaded and drawn, then after every frame
 /// it draws. When a scene was built since the last call, the time so far is discarded, and again after the scene's
@@ -26,6 +27,8 @@ public sealed class SceneWarmUp
         }
         if (_untimed == 0) return false;
         _untimed--;
+        // The build's garbage is collected now, while no frame is timed, not in the middle of the countdown.
+        if (_untimed == 0) GC.Collect();
         engine.DiscardElapsedTime();
         return true;
     }
