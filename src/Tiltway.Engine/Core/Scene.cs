@@ -168,6 +168,7 @@ internal sealed class SceneSystem
     public void LoadNow(int index)
     {
         Unload();
+        _engine.FlushStores();   // what the old scene saved, its last hooks' included
         _engine.Render.Settings.Reset(); // fog and ambient light belong to the scene
         var scene = new Scene(_list[index].Name, index);
         Active.isLoaded = false;

@@ -326,7 +326,25 @@ public sealed partial class World
         foreach (Behaviour b in live)
             if (!b._destroyed && b._awoken) RunHook(b, HookKind.OnApplicationQuit);
         TearDown();
+        // The process may end right after: every save of the run, quit hooks' included, goes to the disk now.
+        FlushStores(close: true);
         Log.Info("Application quit.");
+    }
+
+    // The save file and preferences to disk now (a save leaves that to the background flusher), at the
+    // moments a game may end or stand still: scene change, freeze, quit. Nothing when nothing is pending.
+    internal void FlushStores(bool close = false)
+    {
+        if (PerEngine<SaveStore>.Of(this) is { } save)
+        {
+            if (close) save.Close();
+            else save.Flush();
+        }
+        if (PerEngine<PreferenceStore>.Of(this) is { } preferences)
+        {
+            if (close) preferences.Close();
+            else preferences.Flush();
+        }
     }
 
     // Destroys everything and stops the engine, without quit hooks.

@@ -4,6 +4,7 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Run;
 
@@ -45,7 +46,7 @@ internal sealed class RunScene : IDisposable
     {
         _withAds = withAds;
         _colors = colors ?? Colors;
-        Host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        Host = new HeadlessHost(new EngineOptions { Seed = 1, FileReplacer = Files });
         Host.Engine.Audio.Capture = Capture;
         Sounds.AudioClipDictionary[StringUtility.TimerTextSFX] = RigKit.Constant("tick", TickLevel, 0.05f);
         Sounds.AudioClipDictionary[StringUtility.GameoverSFX] = RigKit.Constant("over", GameOverLevel, 0.05f);
@@ -54,6 +55,9 @@ internal sealed class RunScene : IDisposable
         Host.Register(SceneName, Build);
         Host.Load(SceneName);
     }
+
+    /// <summary>The engine's file replacer, recording what it wrote and flushed.</summary>
+    public RecordingReplacer Files { get; } = new();
 
     public string SaveFilePath => Path.Combine(Host.DataPath, "SaveFile.json");
     public string ScoreText => Hud.hUDScoreText.text;
