@@ -71,6 +71,10 @@ public static class Program
         }
     }
 
+    // The engine writes information and up for the file; debug lines only when the terminal asks for them (they then
+    // reach the file too).
+    internal static LogLevel EngineLogLevel(CommandLineOptions o) => o.LogLevel == LogLevel.Debug ? LogLevel.Debug : LogLevel.Info;
+
     /// <summary>The application's version string: the executable's assembly version as major.minor.build (1.0.0).</summary>
     internal static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3) ?? new EngineOptions().Version;
 
@@ -109,7 +113,7 @@ public static class Program
             DataPath = data.Path,
             DataReadOnly = data.ReadOnly,
             LogSinks = sinks,
-            LogLevel = LogLevel.Info,
+            LogLevel = EngineLogLevel(o),
             SafeAreaInsets = o.SafeArea,
             Version = Version,
         });
@@ -164,7 +168,7 @@ public static class Program
             Seed = seed,
             DataPath = data.Path,
             DataReadOnly = data.ReadOnly,
-            LogLevel = LogLevel.Info,
+            LogLevel = EngineLogLevel(o),
             LogSinks = sinks,
             SafeAreaInsets = o.SafeArea,
             AutoDismissScreens = true, // nobody is there to close an ad or a consent form

@@ -185,9 +185,14 @@ internal sealed class SceneSystem
             }
         }
         finally { _building = null; }
+        Built++;
+        _engine.SceneWasBuilt(scene);
         Action<Scene>? handler = SceneLoaded;
         if (handler is not null) _engine.RunGuarded(() => handler(scene));
     }
+
+    /// <summary>Scenes built so far.</summary>
+    public int Built { get; private set; }
 
     public void LoadNow(string name)
     {

@@ -61,12 +61,21 @@ internal static class MainMenuPanels
         // The best score and the wallet, as the save service loaded them.
         Image best = Ui.RoundCard("BestCard", root, Ui.TopRight, new Vector2(-240f, -20f), new Vector2(200f, 64f), Ui.Card);
         Ui.Label("BestLabel", best.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(70f, 30f), "BEST", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
-        Text bestText = Ui.Label("Best", best.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(110f, 50f), "0", 38,
+        Text bestText = Ui.Label("Best", best.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(96f, 50f), "0", 38,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
         Image wallet = Ui.RoundCard("WalletCard", root, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(200f, 64f), Ui.Card);
-        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
+        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
         Text cashText = Ui.Label("Cash", wallet.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 50f), "0", 38,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
+        // Beside the title they need a wide screen; in a narrower one they go under it.
+        foreach ((Image card, float x) in new[] { (best, -240f), (wallet, -24f) })
+        {
+            NarrowLayout under = card.gameObject.AddComponent<NarrowLayout>();
+            under.target = card.rectTransform;
+            under.narrowerThan = 30f + UiSprites.TitleWidth + 16f + 440f;
+            under.narrowPosition = new Vector2(x, -26f - UiSprites.TitleHeight - 14f);
+            under.narrowSize = card.rectTransform.sizeDelta;
+        }
         ProgressSummary summary = panel.gameObject.AddComponent<ProgressSummary>();
         summary.playerData = kit.Assets.PlayerData;
         summary.cashText = cashText;
@@ -121,7 +130,7 @@ internal static class MainMenuPanels
     private static ShopPanelContent BuildShop(MenuKit kit)
     {
         RectTransform panel = Ui.Fill("ShopPanel", kit.Panels);
-        Transform card = LevelCanvas.PanelCard(panel, "SHOP", Color.white, ShopPanelContent.CardSize);
+        Transform card = LevelCanvas.PanelCard(panel, "SHOP", Color.white, ShopPanelContent.CardSize, titleClear: ShopPanelContent.TitleClear);
         ShopPanelContent shop = ShopPanelContent.Build(panel, card, kit.Audio, kit.Assets.PlayerData, kit.Assets.Bikes);
         kit.Back(card, kit.Requests.CloseShop, ShopPanelContent.BackY);
         panel.gameObject.SetActive(false);

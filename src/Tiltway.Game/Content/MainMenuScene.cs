@@ -63,6 +63,7 @@ public static class MainMenuScene
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = LevelCanvas.Reference;
         scaler.matchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
         // The build number in the bottom-right corner of the safe area, under the panels.
         RectTransform corner = Ui.Fill("BuildCorner", canvasObject.transform);
         corner.gameObject.AddComponent<SafeArea>();
