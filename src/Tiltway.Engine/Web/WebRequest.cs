@@ -7,7 +7,8 @@ namespace Tiltway.Engine;
 /// <summary>An HTTP GET of one address, fetched off the main thread; its outcome is reported on the main thread at step 10 of the first frame after it completes.</summary>
 /// <remarks>
 /// Only https addresses are fetched; plain http is allowed for loopback addresses (tests). Anything else
-/// ends as a connection error without leaving the machine. Redirects are followed under the same rule.
+/// ends as a connection error without leaving the machine. Redirects are followed under the same rule, except that
+/// a plain-http hop to loopback is followed only for a request that began on loopback.
 /// Bodies over <see cref="MaxBodyBytes"/> are a data processing error. The whole exchange, every redirect
 /// and the last byte of the body included, has one deadline (<see cref="EngineOptions.WebRequestTimeout"/>):
 /// a server that answers slowly or trickles its body ends as a connection error. A routine that yields <see cref="SendWebRequest"/> resumes at step 7 of the frame
@@ -139,6 +140,17 @@ public sealed class WebRequest : IDisposable
         return false;
     }
 
+    /// <summary>Whether a redirect of a request that began at origin may go on to next: https, or plain http on loopback
+    /// only for a request that began on loopback, so that a remote answer cannot send the game to a plain service of
+    /// this machine.</summary>
+    internal static bool IsAllowedRedirect(Uri origin, Uri next, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? refusal)
+    {
+        if (!IsAllowed(next, out refusal)) return false;
+        if (next.Scheme == Uri.UriSchemeHttps || origin.IsLoopback) return true;
+        refusal = $"a remote address may not send the request to plain http on this machine, not {next.AbsoluteUri}";
+        return false;
+    }
+
     private static async Task<Outcome> FetchAsync(Uri uri, bool keepBody, TimeSpan timeout, CancellationToken cancel)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -191,7 +203,7 @@ public sealed class WebRequest : IDisposable
                     if (hop >= MaxRedirects)
                         return new Outcome(WebRequestResult.ProtocolError, code, "Too many redirects", "");
                     Uri next = location.IsAbsoluteUri ? location : new Uri(current, location);
-                    if (!IsAllowed(next, out string? refusal))
+                    if (!IsAllowedRedirect(uri, next, out string? refusal))
                         return new Outcome(WebRequestResult.ConnectionError, 0, "Redirect refused: " + refusal, "", Warn: true);
                     current = next;
                     continue;

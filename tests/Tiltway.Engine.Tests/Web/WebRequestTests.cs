@@ -95,7 +95,11 @@ public sealed class WebRequestTests : IDisposable
         return ms.ToArray();
     }
 
-    private readonly LoopbackServer _server = new(path => path switch
+    // Where /elsewhere sends the request on: another loopback server, named as a player's machine names itself.
+    private readonly LoopbackServer _other = new(path => Answer("200 OK", "from elsewhere"));
+    private readonly LoopbackServer _server;
+
+    public WebRequestTests() => _server = new(path => path switch
     {
         "/version" => Answer("200 OK", "1.2"),
         "/missing" => Answer("404 Not Found", "no such file"),
@@ -104,10 +108,15 @@ public sealed class WebRequestTests : IDisposable
         "/big-chunked" => Chunked(WebRequest.MaxBodyBytes + 1),
         "/hop" => Answer("302 Found", "", "Location: /version\r\n"),
         "/off-site" => Answer("302 Found", "", "Location: http://example.com/version\r\n"),
+        "/elsewhere" => Answer("307 Temporary Redirect", "", $"Location: http://localhost:{_other.Port}/version\r\n"),
         _ => Answer("500 Internal Server Error", "?"),
     });
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _server.Dispose();
+        _other.Dispose();
+    }
 
     // The answer arrives on a worker thread in real time; the headless clock does not wait for it.
     private static void StepUntilDone(HeadlessHost host, WebRequest request, float limitSeconds = 600f) =>
@@ -127,6 +136,7 @@ public sealed class WebRequestTests : IDisposable
         { "/big", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB", [] },
         { "/big-chunked", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB", [] },
         { "/hop", WebRequestResult.Success, 200, "1.2", null, [] },
+        { "/elsewhere", WebRequestResult.Success, 200, "from elsewhere", null, [] },
         { "/off-site", WebRequestResult.ConnectionError, 0, "", OffSiteRefused, [OffSiteRefused] },
     };
 
@@ -145,6 +155,34 @@ public sealed class WebRequestTests : IDisposable
         if (error is null) Assert.Null(request.error);
         else Assert.Contains(error, request.error);
         Assert.Equal(warnings, host.Log.Messages(LogLevel.Warning));
+    }
+
+    private const string ToThisMachine = "a remote address may not send the request to plain http on this machine";
+    private const string NotHttps = "only https addresses are fetched";
+
+    // A plain-http hop to loopback only for a request that began on loopback: a remote server must not be able to
+    // point the game at a plain service of the player's machine, while the tests' servers stay reachable.
+    [Theory]
+    [InlineData("https://tiltway.example/version.txt", "http://127.0.0.1:8080/admin", ToThisMachine)]
+    [InlineData("https://tiltway.example/version.txt", "http://localhost/admin", ToThisMachine)]
+    [InlineData("https://tiltway.example/version.txt", "http://[::1]:8080/admin", ToThisMachine)]
+    [InlineData("https://tiltway.example/version.txt", "http://mirror.example/version.txt", NotHttps)]
+    [InlineData("https://tiltway.example/version.txt", "https://mirror.example/version.txt", null)]
+    [InlineData("https://tiltway.example/version.txt", "https://127.0.0.1/version.txt", null)]
+    [InlineData("http://127.0.0.1:5000/version.txt", "http://127.0.0.1:5001/version.txt", null)]
+    [InlineData("http://localhost:5000/version.txt", "http://[::1]:5001/version.txt", null)]
+    [InlineData("http://127.0.0.1:5000/version.txt", "http://mirror.example/version.txt", NotHttps)]
+    [InlineData("http://127.0.0.1:5000/version.txt", "ftp://127.0.0.1/version.txt", NotHttps)]
+    public void A_redirect_goes_to_plain_http_on_loopback_only_from_loopback(string origin, string next, string? refused)
+    {
+        bool allowed = WebRequest.IsAllowedRedirect(new Uri(origin), new Uri(next), out string? refusal);
+        Assert.Equal(refused is null, allowed);
+        if (refused is null) Assert.Null(refusal);
+        else
+        {
+            Assert.StartsWith(refused, refusal);
+            Assert.EndsWith("not " + new Uri(next).AbsoluteUri, refusal);
+        }
     }
 
     [Fact]
