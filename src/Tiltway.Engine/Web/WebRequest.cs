@@ -6,7 +6,7 @@ namespace Tiltway.Engine;
 
 /// <summary>An HTTP GET of one address, fetched off the main thread; its outcome is reported on the main thread at step 10 of the first frame after it completes.</summary>
 /// <remarks>
-/// Only https addresses are fetched; plain http is allowed for loopback addresses (tests). Anything else
+/// Sent through <see cref="HttpTransport"/>'s clients. Only https addresses are fetched; plain http is allowed for loopback addresses (tests). Anything else
 /// ends as a connection error without leaving the machine. Redirects are followed under the same rule, except that
 /// a plain-http hop to loopback is followed only for a request that began on loopback.
 /// Bodies over <see cref="MaxBodyBytes"/> are a data processing error. The whole exchange, every redirect
@@ -20,12 +20,6 @@ public sealed class WebRequest : IDisposable
     public const int MaxBodyBytes = 1 << 20;
 
     private const int MaxRedirects = 10;
-
-    // One client per process: HttpClient is thread-safe and keeps its connections warm. Loopback goes
-    // around any configured proxy so that tests reach their own server. The client's own time-out ends
-    // with the headers; the request's deadline covers the body as well, so it is the only one.
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
-    private static readonly HttpClient s_loopbackClient = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly bool _keepBody;
     private WebRequestOperation? _operation;
@@ -133,23 +127,20 @@ public sealed class WebRequest : IDisposable
 
     private static bool IsAllowed(Uri uri, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? refusal)
     {
-        refusal = null;
-        if (uri.Scheme == Uri.UriSchemeHttps) return true;
-        if (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback) return true;
-        refusal = $"only https addresses are fetched (http only on loopback), not {uri.AbsoluteUri}";
-        return false;
+        refusal = HttpTransport.IsAllowedAddress(uri) ? null : NotHttps(uri);
+        return refusal is null;
     }
 
-    /// <summary>Whether a redirect of a request that began at origin may go on to next: https, or plain http on loopback
-    /// only for a request that began on loopback, so that a remote answer cannot send the game to a plain service of
-    /// this machine.</summary>
+    /// <summary>Whether a redirect of a request that began at origin may go on to next (<see cref="HttpTransport.IsAllowedRedirect"/>), and if not why.</summary>
     internal static bool IsAllowedRedirect(Uri origin, Uri next, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? refusal)
     {
-        if (!IsAllowed(next, out refusal)) return false;
-        if (next.Scheme == Uri.UriSchemeHttps || origin.IsLoopback) return true;
-        refusal = $"a remote address may not send the request to plain http on this machine, not {next.AbsoluteUri}";
-        return false;
+        refusal = HttpTransport.IsAllowedRedirect(origin, next) ? null
+            : HttpTransport.IsAllowedAddress(next) ? $"a remote address may not send the request to plain http on this machine, not {next.AbsoluteUri}"
+            : NotHttps(next);
+        return refusal is null;
     }
+
+    private static string NotHttps(Uri uri) => $"only https addresses are fetched (http only on loopback), not {uri.AbsoluteUri}";
 
     private static async Task<Outcome> FetchAsync(Uri uri, bool keepBody, TimeSpan timeout, CancellationToken cancel)
     {
@@ -175,7 +166,7 @@ public sealed class WebRequest : IDisposable
         Uri current = uri;
         for (int hop = 0; ; hop++)
         {
-            HttpClient client = current.IsLoopback ? s_loopbackClient : s_client;
+            HttpClient client = HttpTransport.ClientFor(current);
             using var request = new HttpRequestMessage(HttpMethod.Get, current);
             HttpResponseMessage response;
             try
@@ -215,20 +206,11 @@ public sealed class WebRequest : IDisposable
                 WebRequestResult kind = statusError is null ? WebRequestResult.Success : WebRequestResult.ProtocolError;
                 if (!keepBody) return new Outcome(kind, code, statusError, "");
 
-                if (response.Content.Headers.ContentLength is > MaxBodyBytes)
-                    return new Outcome(WebRequestResult.DataProcessingError, code, BodyTooLarge, "");
                 var body = new MemoryStream();
                 try
                 {
-                    using Stream stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-                    byte[] buffer = new byte[16384];
-                    int read;
-                    while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
-                    {
-                        if (body.Length + read > MaxBodyBytes)
-                            return new Outcome(WebRequestResult.DataProcessingError, code, BodyTooLarge, "");
-                        body.Write(buffer, 0, read);
-                    }
+                    if (!await HttpTransport.ReadCappedAsync(response.Content, body, MaxBodyBytes, cancel).ConfigureAwait(false))
+                        return new Outcome(WebRequestResult.DataProcessingError, code, BodyTooLarge, "");
                 }
                 catch (Exception) when (cancel.IsCancellationRequested)
                 {
