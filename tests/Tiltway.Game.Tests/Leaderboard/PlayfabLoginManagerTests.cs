@@ -1,8 +1,7 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Tiltway.Sdk.Backend;
 using Tiltway.Sdk.Tests;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Leaderboard;
 
@@ -37,7 +36,7 @@ public class PlayfabLoginManagerTests
         Assert.Empty(rig.Host.Log.Messages(LogLevel.Error));
         string device;
         using (rig.Host.Enter()) device = SystemInfo.deviceUniqueIdentifier;
-        FakeRequest login = Assert.Single(server.Requests);
+        LoopbackRequest login = Assert.Single(server.Requests);
         Assert.Equal("/Client/LoginWithCustomID", login.Path);
         Assert.Equal($$"""{"CustomId":"{{device}}","CreateAccount":true,"InfoRequestParameters":{"GetPlayerProfile":true},"TitleId":"7A1E5"}""", login.Body);
     }
@@ -124,20 +123,13 @@ public class PlayfabLoginManagerTests
             "oversized" => FakePlayFab.Chunked(8192),
             _ => null,
         };
-        int closedPort = 0;
-        if (breakdown == "refused" && path == "/Client/LoginWithCustomID")
-        {
-            var closed = new TcpListener(IPAddress.Loopback, 0);
-            closed.Start();
-            closedPort = ((IPEndPoint)closed.LocalEndpoint).Port;
-            closed.Stop();
-        }
+        bool refused = breakdown == "refused" && path == "/Client/LoginWithCustomID";
         // Only the time-out case waits for the short deadline; the others get a long one, so a busy machine
         // cannot turn a slow oversized answer into a time-out.
         TimeSpan timeout = breakdown == "time-out" ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(15);
         return new BackendRig(server, s => s.Options(timeout: timeout, maxResponseBytes: 4096) with
         {
-            BaseAddress = closedPort == 0 ? s.BaseAddress : new Uri($"http://127.0.0.1:{closedPort}/"),
+            BaseAddress = refused ? new Uri(ClosedPort.Url("/")) : s.BaseAddress,
         });
     }
 
