@@ -331,20 +331,18 @@ public sealed partial class World
         Log.Info("Application quit.");
     }
 
-    // The save file and preferences to disk now (a save leaves that to the background flusher), at the
-    // moments a game may end or stand still: scene change, freeze, quit. Nothing when nothing is pending.
+    // Every store made inside this engine or a platform screen over it: the save file, the preferences, an
+    // SDK's own record.
+    private readonly List<StoreFile> _stores = new();
+
+    internal void StoreOpened(StoreFile store) => (_owner ?? this)._stores.Add(store);
+
+    // Every store to disk now (a save leaves that to the background flusher), at the moments a game may end
+    // or stand still: scene change, freeze, quit; at quit each also removes its spare temporary files.
+    // Nothing for a store with nothing pending.
     internal void FlushStores(bool close = false)
     {
-        if (PerEngine<SaveStore>.Of(this) is { } save)
-        {
-            if (close) save.Close();
-            else save.Flush();
-        }
-        if (PerEngine<PreferenceStore>.Of(this) is { } preferences)
-        {
-            if (close) preferences.Close();
-            else preferences.Flush();
-        }
+        foreach (StoreFile store in _stores) store.Flush(close);
     }
 
     // Destroys everything and stops the engine, without quit hooks.

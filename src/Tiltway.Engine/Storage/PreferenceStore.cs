@@ -21,7 +21,7 @@ public sealed class PreferenceStore
     private readonly StoreFile _file;
     private bool _dirty;
 
-    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none).</summary>
+    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none). Made inside an engine, it is flushed with the engine's other stores (scene change, freeze) and closed at quit.</summary>
     public PreferenceStore(string path, Log? log = null)
     {
         _file = new StoreFile(path, "preferences file", "the preferences are kept in memory only", log);
@@ -86,7 +86,7 @@ public sealed class PreferenceStore
     /// <summary>Flushes what Save wrote to disk before returning (Save leaves that to a background thread, within a quarter of a second); a failure is logged at error level.</summary>
     public void Flush() => _file.Flush(close: false);
 
-    // At quit: flushed, and the writer's spare temporary files removed.
+    // Flushed, and the writer's spare temporary files removed, as the engine does at quit.
     internal void Close() => _file.Flush(close: true);
 
     /// <summary>Writes the preferences to the file atomically if anything changed since the last write (in the file when it returns, flushed to disk in the background).</summary>

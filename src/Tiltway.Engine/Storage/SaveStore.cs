@@ -34,7 +34,7 @@ public sealed class SaveStore
     private readonly StoreText _text = new();
     private readonly StoreFile _file;
 
-    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none).</summary>
+    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none). Made inside an engine, it is flushed with the engine's other stores (scene change, freeze) and closed at quit.</summary>
     public SaveStore(string path, Log? log = null)
     {
         _file = new StoreFile(path, "save file", "the value is kept in memory only", log);
@@ -71,7 +71,7 @@ public sealed class SaveStore
     /// <summary>Flushes every save made so far to disk before returning (a save leaves that to a background thread, within a quarter of a second); a failure is logged at error level.</summary>
     public void Flush() => _file.Flush(close: false);
 
-    // At quit: flushed, and the writer's spare temporary files removed.
+    // Flushed, and the writer's spare temporary files removed, as the engine does at quit.
     internal void Close() => _file.Flush(close: true);
 
     /// <summary>The value under a key, or the default when the key is absent or holds another type (with a warning). T is int, bool, string or float.</summary>

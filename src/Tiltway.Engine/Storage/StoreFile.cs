@@ -22,6 +22,7 @@ internal sealed class StoreFile
         _noun = noun;
         _keptInMemory = keptInMemory;
         _log = log;
+        World.CurrentOrNull?.StoreOpened(this);
     }
 
     public string Path { get; }
