@@ -112,7 +112,7 @@ public sealed partial class World
     /// <summary>The app's foreground/background state, as the host last reported it.</summary>
     public AppLifecycleState AppState => Lifecycle.State;
 
-    /// <summary>The host reports the window going to the background or coming back (call between frames): the game freezes in the background and goes on where it was on return; OnApplicationPause runs on every live behaviour (unless a platform screen already holds the game), then AppLifecycle.stateChanged.</summary>
+    /// <summary>The host reports the window going to the background or coming back (call between frames): the game, and a platform screen over it, freeze in the background and go on where they were on return; OnApplicationPause runs on every live behaviour (unless a platform screen already holds the game), then AppLifecycle.stateChanged.</summary>
     public void SetAppState(AppLifecycleState state)
     {
         if (state == Lifecycle.State || HasQuit) return;
@@ -121,6 +121,7 @@ public sealed partial class World
         Lifecycle.State = state;
         App.Focused = state == AppLifecycleState.Foreground;
         FreezeChanged(wasFrozen);
+        if (state == AppLifecycleState.Foreground) ScreenBackFromBackground();
         Lifecycle.RaiseChanged(state);
     }
 
@@ -185,7 +186,7 @@ public sealed partial class World
     }
 
     /// <summary>Steps one frame (steps 1 to 11 of the frame order); drawing and pacing are the host's.</summary>
-    /// <remarks>While the game is frozen (IsFrozen) none of its steps runs: the time passed is cut out of its clocks, and an open platform screen's world steps in its place.</remarks>
+    /// <remarks>While the game is frozen (IsFrozen) none of its steps runs: the time passed is cut out of its clocks, and an open platform screen's world steps in its place (in the foreground; in the background the screen stands still too).</remarks>
     public void Frame()
     {
         if (HasQuit) return;
