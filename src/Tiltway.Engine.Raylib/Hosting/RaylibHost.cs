@@ -9,6 +9,7 @@ namespace Tiltway.Engine.Raylib;
 /// steps 1 to 11, then drawing (step 12) and pacing. Closing the window is Application.Quit. While the
 /// game is frozen (a platform screen, the window in the background) the engine's frame runs none of the
 /// game's steps and its mixer gives silence; an open platform screen is drawn over the game's frame, dimmed.
+/// In the background nothing is drawn and the loop looks at the window's events ten times a second.
 /// </remarks>
 public sealed class RaylibHost : IDisposable
 {
@@ -68,7 +69,7 @@ public sealed class RaylibHost : IDisposable
         set { _audioSource = value; if (_audio is not null) _audio.Source = value; }
     }
 
-    /// <summary>Frames stepped and drawn by Run.</summary>
+    /// <summary>Frames stepped by Run (drawn unless the window was in the background).</summary>
     public int FramesRun { get; private set; }
 
     /// <summary>Adds a scene to the scene list.</summary>
@@ -125,15 +126,25 @@ public sealed class RaylibHost : IDisposable
             FramesRun++;
             if (Engine.HasQuit) break;
             MixSilently();
-            Draw();
-            // A frame that built a scene, and that scene's first frame, are not timed (SceneWarmUp).
-            if (_warmUp.AfterDraw(Engine)) _lastSilentMix = _clock.Now; // and the silent mix skips it too
+            bool draws = BackgroundLoop.Draws(Engine);
+            if (draws)
+            {
+                Draw();
+                // A frame that built a scene, and that scene's first frame, are not timed (SceneWarmUp).
+                if (_warmUp.AfterDraw(Engine)) _lastSilentMix = _clock.Now; // and the silent mix skips it too
+            }
             if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
             {
                 Engine.Quit();
                 break;
             }
-            _pacer.Wait(Engine.TargetFrameRate);
+            if (draws) _pacer.Wait(Engine.TargetFrameRate);
+            else
+            {
+                // Drawing is what polls the window's events (EndDrawing), so without it they are polled here.
+                Thread.Sleep(BackgroundLoop.PollInterval);
+                Rl.PollInputEvents();
+            }
         }
         return SaveScreenshot() ? 0 : 1;
     }
