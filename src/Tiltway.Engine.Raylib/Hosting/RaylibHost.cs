@@ -91,7 +91,7 @@ public sealed class RaylibHost : IDisposable
         // any thread).
         Task<TextRenderer.Prepared> fonts = Task.Run(TextRenderer.Prepare);
         Task<bool> scene = Task.Run(() => Engine.Load(firstScene));
-        bool open = OpenWindow();
+        bool open = OpenWindow(scene);
         if (open && _options.Sound)
         {
             _audio = new AudioOutput(Engine.Log) { Source = _audioSource };
@@ -102,6 +102,7 @@ public sealed class RaylibHost : IDisposable
         if (!open)
         {
             prepared.Atlas?.Dispose();
+            QuitAfterFailedWindow(Engine, scene, Timeout.InfiniteTimeSpan);
             return 1;
         }
         _renderer = new FrameRenderer(Engine.Log, prepared);
@@ -149,8 +150,11 @@ public sealed class RaylibHost : IDisposable
         return SaveScreenshot() ? 0 : 1;
     }
 
+    // How long a window system that failed inside InitWindow waits for the first scene's build before it quits the engine.
+    private static readonly TimeSpan s_buildWait = TimeSpan.FromSeconds(5);
+
     // Touches nothing of the engine but its log: the first scene is being built meanwhile.
-    private bool OpenWindow()
+    private bool OpenWindow(Task scene)
     {
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The display answered the probe, but it can still refuse GLFW (a display going away, a busy
@@ -159,6 +163,7 @@ public sealed class RaylibHost : IDisposable
         RaylibLogBridge.WindowSystemFailed = _ =>
         {
             Engine.Log.Error("The window cannot be opened: the window system could not reach the display. Run under a desktop or xvfb-run, or use --headless.");
+            QuitAfterFailedWindow(Engine, scene, s_buildWait);
             Environment.Exit(1);
         };
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -205,6 +210,28 @@ public sealed class RaylibHost : IDisposable
         if (state == Engine.AppState) return;
         Engine.Log.Info(state == AppLifecycleState.Background ? "The window went to the background." : "The window came back to the foreground.");
         Engine.SetAppState(state);
+    }
+
+    // The window failed after the first scene began building on a worker: once the build is in, the engine quits
+    // (quit hooks, its stores flushed and closed), as closing the window would. A build still running after the
+    // wait is left alone, since quitting under it would race it; false then.
+    internal static bool QuitAfterFailedWindow(World engine, Task scene, TimeSpan wait)
+    {
+        try
+        {
+            if (!scene.Wait(wait))
+            {
+                engine.Log.Warning("The first scene was still being built when the window failed; the game ends without its quit.");
+                return false;
+            }
+        }
+        catch (AggregateException e)
+        {
+            // Nothing else will look at the build's end: the process exits next. What it made still quits.
+            engine.Log.Exception(e.InnerException ?? e);
+        }
+        engine.Quit();
+        return true;
     }
 
     // Fullscreen is borderless and at the desktop's resolution, so switching never changes the
