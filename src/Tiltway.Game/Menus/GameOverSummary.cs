@@ -36,6 +36,6 @@ public sealed class GameOverSummary : Behaviour
     protected override void OnDisable()
     {
         GameplayManager run = GameplayManager.Instance;
-        if (run is null || !run || run.GameplayState != GameplayState.GameOver) _taken = false;
+        if (!run || run.GameplayState != GameplayState.GameOver) _taken = false;
     }
 }
