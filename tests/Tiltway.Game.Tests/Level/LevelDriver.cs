@@ -41,7 +41,9 @@ internal sealed class LevelDriver : IDisposable
         {
             // The menu's version check asks loopback, where nothing listens, so no test reaches out of the machine.
             GameSettings.Current = GameSettings.Default with { VersionUrl = "http://127.0.0.1:9/version.txt" };
-            Ads = new LocalAdNetwork(ads ?? QuietAds.Options());
+            LocalAdNetworkOptions options = ads ?? QuietAds.Options();
+            options.KeepHistory = true;
+            Ads = new LocalAdNetwork(options);
             AdSdk.Network = Ads;
         }
         Scenes.RegisterAll(Host.Register);
