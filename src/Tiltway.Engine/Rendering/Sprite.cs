@@ -26,6 +26,25 @@ public sealed class Sprite
     public static Sprite Create(Texture2D texture, float pixelsPerUnit = 100f) =>
         Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
 
+    /// <summary>A white rectangle of a size in pixels with corners rounded by a radius and edges smoothed over a pixel, for UI
+    /// cards and buttons tinted by their image's colour; its texture has the same name.</summary>
+    public static Sprite RoundedCard(string name, int width, int height, int radius)
+    {
+        Texture2D texture = Texture2D.Generate(width, height, (x, y) =>
+        {
+            // Distance outside the rectangle shrunk by the radius, minus the radius: a signed distance to the rounded edge.
+            float px = x + 0.5f, py = y + 0.5f;
+            float dx = MathF.Max(MathF.Max(radius - px, px - (width - radius)), 0f);
+            float dy = MathF.Max(MathF.Max(radius - py, py - (height - radius)), 0f);
+            float d = MathF.Sqrt(dx * dx + dy * dy) - radius;
+            return new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d));
+        });
+        texture.name = name;
+        Sprite sprite = Create(texture);
+        sprite.name = name;
+        return sprite;
+    }
+
     /// <summary>The texture the sprite shows part of.</summary>
     public Texture2D texture { get; }
     /// <summary>The part of the texture shown, in pixels from its bottom-left.</summary>

@@ -63,13 +63,7 @@ internal sealed class LevelCanvas
     public static LevelCanvas Build(AudioManager? audio, PlayerDataSO playerData)
     {
         var c = new LevelCanvas();
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = Reference;
-        scaler.matchWidthOrHeight = 0.5f;
-        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
+        GameObject canvasObject = Ui.Canvas("Canvas").gameObject;
         c.Panels = canvasObject.AddComponent<GameplayUIManager>();
         Transform root = canvasObject.transform;
 

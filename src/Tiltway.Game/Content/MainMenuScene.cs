@@ -55,19 +55,13 @@ public static class MainMenuScene
 
         // The panel manager, then its panels under it in sibling order; the main menu panel is the first and the only
         // one open.
-        var canvasObject = new GameObject("MenuCanvas");
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = LevelCanvas.Reference;
-        scaler.matchWidthOrHeight = 0.5f;
-        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
+        Transform canvas = Ui.Canvas("MenuCanvas").transform;
         // The build number in the bottom-right corner of the safe area, under the panels.
-        RectTransform corner = Ui.Fill("BuildCorner", canvasObject.transform);
+        RectTransform corner = Ui.Fill("BuildCorner", canvas);
         corner.gameObject.AddComponent<SafeArea>();
         versions.BuildNumber = Ui.Label("BuildNumber", corner, Ui.BottomRight, new Vector2(-18f, 10f), new Vector2(300f, 28f), "", 18,
             TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.6f));
-        RectTransform panels = Ui.Fill("Panels", canvasObject.transform);
+        RectTransform panels = Ui.Fill("Panels", canvas);
         PanelManager manager = panels.gameObject.AddComponent<PanelManager>();
         manager.mainMenuPanelsParent = panels;
         manager.tweenSpeed = options.TweenSpeed;

@@ -22,6 +22,9 @@ internal static class Ui
     public static readonly Color Red = new(0.9f, 0.22f, 0.2f);
     public static readonly Color Slate = new(0.36f, 0.42f, 0.52f);
 
+    /// <summary>A top-level canvas in the reference units, kept whole on any window (CanvasFit).</summary>
+    public static Canvas Canvas(string name) => CanvasFit.Create(name, LevelCanvas.Reference);
+
     /// <summary>An empty rectangle placed by one anchor point (the pivot sits on it).</summary>
     public static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -21,15 +21,7 @@ public sealed class UiSprites
         if (!_cards.TryGetValue(key, out Sprite? sprite))
         {
             (int w, int h, int r) = key;
-            sprite = Make($"Card {w}x{h} r{r}", w, h, (x, y) =>
-            {
-                // Distance outside the rectangle shrunk by the radius, minus the radius: a signed distance to the rounded edge.
-                float px = x + 0.5f, py = y + 0.5f;
-                float dx = MathF.Max(MathF.Max(r - px, px - (w - r)), 0f);
-                float dy = MathF.Max(MathF.Max(r - py, py - (h - r)), 0f);
-                float d = MathF.Sqrt(dx * dx + dy * dy) - r;
-                return new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d));
-            });
+            sprite = Sprite.RoundedCard($"Card {w}x{h} r{r}", w, h, r);
             _cards.Add(key, sprite);
         }
         return sprite;
