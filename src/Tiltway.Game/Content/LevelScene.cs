@@ -71,6 +71,13 @@ public static class LevelScene
         if (Has(parts, LevelParts.Fuel)) level.Fuel = LevelTraffic.BuildFuel(Attributes(), options);
 
         if (Has(parts, LevelParts.Canvas)) level.Canvas = LevelCanvas.Build(level.Audio, GameAssets.Current.PlayerData);
+        if (level is { Canvas: { } hud, Traffic: { } spawner })
+        {
+            // Every countdown (a run's start, a resume, a revive) begins with the first wait, whatever the speed was.
+            TrafficCountdownWait wait = hud.Hud.gameObject.AddComponent<TrafficCountdownWait>();
+            wait.trafficSpawner = spawner;
+            wait.wait = options.FirstTrafficWait;
+        }
         if (Has(parts, LevelParts.Rider))
             level.Rider = LevelRider.Build(options, Attributes(), options.Bikes ?? GameAssets.Current.Bikes, GameAssets.Current.PlayerData, level.Canvas!);
         if (Has(parts, LevelParts.Road)) level.Road = LevelRoad.Build(Attributes(), BikeModels.ColliderCenter.Z + BikeTriggerLength * 0.5f);
