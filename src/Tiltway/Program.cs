@@ -3,6 +3,8 @@ using Tiltway.Engine.Raylib;
 using Tiltway.Game.Core;
 using Tiltway.Sdk.Ads;
 using Tiltway.Sdk.Ads.Local;
+using Tiltway.Sdk.Consent;
+using Tiltway.Sdk.Consent.Local;
 
 namespace Tiltway;
 
@@ -58,6 +60,8 @@ public static class Program
         }
         using (folderLock)
         {
+            // The game will run: the first scenes' sounds and pictures are made on workers while the window opens.
+            Tiltway.Game.Content.Scenes.Prepare();
             var data = new DataFolderState(dataDir, writeProblem, lockProblem);
             // A folder that cannot be written has no log file: the terminal gets the one line about it.
             using FileSink? file = data.ReadOnly ? null : new FileSink(Path.Combine(dataDir, "tiltway.log"));
@@ -123,11 +127,12 @@ public static class Program
     }
 
     // The platform's services the game reaches through the SDK layer: on this machine, the local test ad network,
-    // its latencies seeded with the run.
+    // its latencies seeded with the run, and the local consent service, which keeps its record in the data folder.
     private static void ChooseServices(World engine, int seed)
     {
         using World.Scope scope = engine.Enter();
         AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions { Seed = seed });
+        ConsentSdk.Service = new LocalConsentService(new LocalConsentServiceOptions());
     }
 
     // No window and no sound: simulated time moves by one frame of the target rate per step (60 fps

@@ -49,6 +49,7 @@ internal sealed class LevelCanvas
     public GameplaySettingsUI SettingsPanel = null!;
     public Slider MusicSlider = null!;
     public Slider EffectsSlider = null!;
+    public Button PrivacyButton = null!;
     public Button BackButton = null!;
 
     /// <summary>The fuel gauge's colours by fill: red when empty, yellow at half, green when full.</summary>
@@ -196,7 +197,6 @@ internal sealed class LevelCanvas
         GameOverPanel = Panel<GameplayUI>(root, "GameOverPanel", GameplayPanel.GameOver);
         Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 584f));
         GameOverSummary summary = GameOverPanel.gameObject.AddComponent<GameOverSummary>();
-        summary.hudScore = Hud.hUDScoreText;
         summary.playerData = playerData;
         summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 144f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 104f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
@@ -212,17 +212,18 @@ internal sealed class LevelCanvas
     {
         SettingsPanel = Panel<GameplaySettingsUI>(root, "SettingsPanel", GameplayPanel.Settings);
         SettingsPanel.gameplayUIManager = Panels;
-        Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 460f));
-        MusicSlider = VolumeRow(card, "Music", 44f, StringUtility.MusicVolumeKey, 0.2f);
+        Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 544f));
+        MusicSlider = VolumeRow(card, "Music", 86f, StringUtility.MusicVolumeKey, 0.2f);
         if (audio is not null) MusicSlider.onValueChanged.AddListener(audio.AdjustMusicVolume);
-        EffectsSlider = VolumeRow(card, "Effects", -36f, StringUtility.EffectsVolumeKey, 1f);
+        EffectsSlider = VolumeRow(card, "Effects", 6f, StringUtility.EffectsVolumeKey, 1f);
         if (audio is not null) EffectsSlider.onValueChanged.AddListener(audio.AdjustEffectsVolume);
         // The sliders' keys, told under them as the buttons tell theirs.
-        Ui.Label("SliderKeysHint", card, Ui.Centre, new Vector2(0f, -86f), new Vector2(460f, 26f), "W / S: pick a slider     A / D: turn it", 18, TextAnchor.MiddleCenter, Ui.Muted);
+        Ui.Label("SliderKeysHint", card, Ui.Centre, new Vector2(0f, -44f), new Vector2(460f, 26f), "W / S: pick a slider     A / D: turn it", 18, TextAnchor.MiddleCenter, Ui.Muted);
         SliderKeys keys = SettingsPanel.gameObject.AddComponent<SliderKeys>();
         keys.sliders = [MusicSlider, EffectsSlider];
         keys.captions = [card.Find("MusicLabel")!.GetComponent<Text>()!, card.Find("EffectsLabel")!.GetComponent<Text>()!];
-        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -152f), new Vector2(320f, 68f), Ui.Blue, "Back", "Esc", audio);
+        PrivacyButton = Ui.TextButton("PrivacyButton", card, Ui.Centre, new Vector2(0f, -110f), new Vector2(320f, 68f), Ui.Slate, "Privacy", null, audio);
+        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -194f), new Vector2(320f, 68f), Ui.Blue, "Back", "Esc", audio);
         SettingsPanel.gameObject.SetActive(false);
     }
 

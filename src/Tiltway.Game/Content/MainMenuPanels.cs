@@ -19,16 +19,17 @@ internal static class MainMenuPanels
     /// (raised with false when it is to hide), its Update and Later controls.</summary>
     public sealed record UpdatePrompt(GameObject Root, MenuVisibilityCtrl Menu, BoolEventChannel Hidden, Button Update, Button Later);
 
-    /// <summary>Every panel, in sibling order, the update prompt and the settings panel's ads row.</summary>
-    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, UpdatePrompt Update, AdsRow Ads);
+    /// <summary>Every panel, in sibling order, the update prompt, and the settings panel's ads row and Privacy (the scene
+    /// wires them to its advertising manager).</summary>
+    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, UpdatePrompt Update, AdsRow Ads, Button Privacy);
 
     /// <summary>Builds the four panels under the kit's panel parent, only the main menu open, and the update prompt after
     /// that parent, on the canvas.</summary>
     public static All Build(MenuKit kit)
     {
         MainMenu main = BuildMainMenu(kit);
-        Panel settings = BuildSettings(kit, out AdsRow ads);
-        return new All(main, settings, BuildLeaderboard(kit), BuildShop(kit), BuildUpdatePrompt(kit), ads);
+        Panel settings = BuildSettings(kit, out AdsRow ads, out Button privacy);
+        return new All(main, settings, BuildLeaderboard(kit), BuildShop(kit), BuildUpdatePrompt(kit), ads, privacy);
     }
 
     // The title top left, the buttons in a column under it, the best score and the wallet top right; the road and the
@@ -91,9 +92,9 @@ internal static class MainMenuPanels
         return new MainMenu(panel, play, shop, board, settings, exit);
     }
 
-    // The two volumes as the level's settings panel has them, and the "Ads" row under them. The row below is kept free:
-    // a "Privacy" control at y = -100 comes there.
-    private static Panel BuildSettings(MenuKit kit, out AdsRow ads)
+    // The two volumes as the level's settings panel has them, the "Ads" row under them, then Privacy, which opens the
+    // privacy screen with its consent form.
+    private static Panel BuildSettings(MenuKit kit, out AdsRow ads, out Button privacy)
     {
         Panel panel = kit.Panel<Panel>("SettingsPanel", PanelType.Settings);
         Transform card = MenuKit.Card(panel, "SETTINGS", new Vector2(580f, 500f));
@@ -106,6 +107,7 @@ internal static class MainMenuPanels
             SmallButton(kit, card, "AdInspectorButton", new Vector2(-100f, -30f), Ui.Slate, "Inspector"),
             SmallButton(kit, card, "LoadBonusAdButton", new Vector2(50f, -30f), Ui.Blue, "Load bonus"),
             SmallButton(kit, card, "WatchBonusAdButton", new Vector2(200f, -30f), Ui.Green, "Watch bonus"));
+        privacy = Ui.TextButton("PrivacyButton", card, Ui.Centre, new Vector2(0f, -100f), new Vector2(320f, 56f), Ui.Slate, "Privacy", null, kit.Audio);
         kit.Back(card, kit.Requests.CloseSettings, -185f);
         return panel;
     }

@@ -41,8 +41,6 @@ public static class MainMenuScene
         ArgumentNullException.ThrowIfNull(options);
         GameAssets assets = GameAssets.Current;
         MenuAssets requests = MenuAssets.Current;
-        // The menu's music takes a moment to make: a worker makes it (if it is not made already) while the scene builds.
-        _ = GameSounds.PrepareAsync(SoundSet.Menu);
 
         SceneLook.ApplyFog();
         SceneLook.CreateSun();
@@ -95,6 +93,7 @@ public static class MainMenuScene
         built.Ads.Inspector.onClick.AddListener(ads.OpenAdInspector);
         built.Ads.LoadBonus.onClick.AddListener(ads.RequestAndLoadRewardedInterstitialAd);
         built.Ads.WatchBonus.onClick.AddListener(ads.ShowRewardedInterstitialAd);
+        built.Privacy.onClick.AddListener(ads.LoadUmpScene);
 
         // Which listener opens and which closes is the scene's wiring: one channel each.
         var listeners = new GameObject("PanelRequests");
@@ -116,7 +115,7 @@ public static class MainMenuScene
         assets.LoadSounds(SoundSet.Menu);
     }
 
-    // The camera (with the scene's ear), two road tiles and the selected bike standing in its lane; returns the bike's
+    // The camera (with the scene's ear), four road tiles and the selected bike standing in its lane; returns the bike's
     // model switch.
     private static BikeSwitching BuildBackdrop(GameAssets assets)
     {

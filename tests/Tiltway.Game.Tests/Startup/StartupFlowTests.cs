@@ -27,7 +27,7 @@ public sealed class StartupFlowTests : IDisposable
             scenes.Add(name);
             host.Register(name, builder);
         });
-        Assert.Equal([IntroScene.Name, StringUtility.MainMenu, StringUtility.Level], scenes);
+        Assert.Equal([IntroScene.Name, StringUtility.MainMenu, StringUtility.Level, GoogleUmpScene.Name], scenes);
         host.Load(scenes[0]);
 
         VideoPlayer video;
