@@ -35,8 +35,7 @@ public static class GoogleUmpScene
         scaler.referenceResolution = LevelCanvas.Reference;
         scaler.matchWidthOrHeight = 0.5f;
         Ui.Backdrop("Backdrop", canvasObject.transform, Backdrop);
-        RectTransform safe = Ui.Fill("SafeArea", canvasObject.transform);
-        safe.gameObject.AddComponent<SafeArea>();
+        Transform safe = Ui.SafeRoot(canvasObject.transform);
 
         Image card = Ui.RoundCard("Card", safe, Ui.Centre, Vector2.Zero, new Vector2(760f, 340f), Ui.PanelCard, 22f);
         Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -30f), new Vector2(700f, 64f), "PRIVACY", 50, TextAnchor.MiddleCenter,

@@ -18,11 +18,19 @@ public class SceneSafeAreaTests
         return host;
     }
 
-    private static (Rect Rect, Vector2 Anchor) Placed(HeadlessHost host, string root, string path)
+    // Where the control lies; a panel that starts hidden is shown first (show: its path under the root), as its button shows it.
+    private static (Rect Rect, Vector2 Anchor) Placed(HeadlessHost host, string root, string path, string? show = null)
     {
+        Transform top;
+        using (host.Enter()) top = GameObject.Find(root)!.transform;
+        if (show is not null)
+        {
+            using (host.Enter()) top.Find(show)!.gameObject.SetActive(true);
+            host.Step();
+        }
         using (host.Enter())
         {
-            var rt = (RectTransform)GameObject.Find(root)!.transform.Find(path)!;
+            var rt = (RectTransform)top.Find(path)!;
             var c = new Vector3[4];
             rt.GetWorldCorners(c);
             return (new Rect(c[0].X, c[0].Y, c[2].X - c[0].X, c[2].Y - c[0].Y), rt.anchorMin);
@@ -38,12 +46,16 @@ public class SceneSafeAreaTests
     [InlineData("Level", "HUD", "BrakeButton")]
     [InlineData("Level", "TimerPanel", "SafeArea/GetReady")]
     [InlineData("Level", "LoadingScreen", "SafeArea/Bar")]
-    public void A_control_moves_in_by_the_insets_at_its_corner(string scene, string root, string path)
+    [InlineData("MainMenu", "Panels", "SettingsPanel/SafeArea/Card", "SettingsPanel")]
+    [InlineData("MainMenu", "MenuCanvas", "UpdatePrompt/SafeArea/Card", "UpdatePrompt")]
+    [InlineData("Level", "Canvas", "PausePanel/SafeArea/Card", "PausePanel")]
+    [InlineData("GoogleUmpScene", "PrivacyCanvas", "SafeArea/Card")]
+    public void A_control_moves_in_by_the_insets_at_its_corner(string scene, string root, string path, string? show = null)
     {
         Rect whole, inset;
         Vector2 anchor;
-        using (HeadlessHost host = Open(scene, default)) (whole, anchor) = Placed(host, root, path);
-        using (HeadlessHost host = Open(scene, Insets)) (inset, _) = Placed(host, root, path);
+        using (HeadlessHost host = Open(scene, default)) (whole, anchor) = Placed(host, root, path, show);
+        using (HeadlessHost host = Open(scene, Insets)) (inset, _) = Placed(host, root, path, show);
 
         var moved = new Vector2(Insets.Left - anchor.X * (Insets.Left + Insets.Right), Insets.Bottom - anchor.Y * (Insets.Top + Insets.Bottom));
         Assert.Equal(whole.size, inset.size);
