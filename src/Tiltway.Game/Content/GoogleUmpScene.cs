@@ -30,8 +30,7 @@ public static class GoogleUmpScene
 
         Transform canvas = Ui.Canvas("PrivacyCanvas").transform;
         Ui.Backdrop("Backdrop", canvas, Backdrop);
-        RectTransform safe = Ui.Fill("SafeArea", canvas);
-        safe.gameObject.AddComponent<SafeArea>();
+        Transform safe = Ui.SafeRoot(canvas);
 
         Image card = Ui.RoundCard("Card", safe, Ui.Centre, Vector2.Zero, new Vector2(760f, 340f), Ui.PanelCard, 22f);
         card.gameObject.AddComponent<FitInside>().target = card.rectTransform; // a portrait window is narrower than the card

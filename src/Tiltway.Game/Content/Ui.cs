@@ -1,3 +1,5 @@
+using Tiltway.Game.Menus;
+
 namespace Tiltway.Game.Content;
 
 /// <summary>Small builders for the level's canvas: placed rectangles, images, labels and buttons, in reference units (1280×720).</summary>
@@ -40,6 +42,15 @@ internal static class Ui
         var go = new GameObject(name, parent);
         RectTransform rt = go.AddComponent<RectTransform>();
         Stretch(rt);
+        return rt;
+    }
+
+    /// <summary>A rectangle stretched over its parent and fitted to the screen's safe area: the root of what a screen shows,
+    /// kept clear of notches and rounded corners (backdrops go beside it, under the parent, to cover the whole screen).</summary>
+    public static RectTransform SafeRoot(Transform parent, string name = "SafeArea")
+    {
+        RectTransform rt = Fill(name, parent);
+        rt.gameObject.AddComponent<SafeArea>();
         return rt;
     }
 

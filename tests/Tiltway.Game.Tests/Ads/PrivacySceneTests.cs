@@ -72,7 +72,7 @@ public sealed class PrivacySceneTests : IDisposable
         using var game = new LevelDriver(seed: 3, StringUtility.Level, _data);
         game.For(4f);
         game.Tap(KeyCode.Escape);   // pause
-        game.Click(game.Read(() => GameObject.Find("PausePanel")!.transform.Find("Card")!.Find("SettingsButton")!));
+        game.Click(game.Read(() => GameObject.Find("PausePanel")!.transform.Find("SafeArea/Card/SettingsButton")!));
         game.Click(Control(game, "PrivacyButton"));
         Assert.True(game.Until(() => SceneManager.GetActiveScene().name == GoogleUmpScene.Name, 0.5f));
 
