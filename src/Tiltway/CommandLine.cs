@@ -35,8 +35,9 @@ internal static class CommandLine
           --seed N                seed of the random generator (default: from the clock)
           --data-dir DIR          folder of the save file, preferences and log
                                   (default: $XDG_DATA_HOME/tiltway or ~/.local/share/tiltway)
-          --log-level LEVEL       what the terminal shows: info, warning or error
+          --log-level LEVEL       what the terminal shows: debug, info, warning or error
                                   (default: warning); the log file keeps info and up
+                                  (and debug lines when they are asked for)
           --window WxH            window size in pixels (default: 1280x720)
           --fullscreen            start in fullscreen (F11 toggles it)
           --safe-area L,R,T,B     pixels cut off the left, right, top and bottom edges
@@ -51,6 +52,8 @@ internal static class CommandLine
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLineOptions();
+        // An option given twice is refused rather than one of them kept in silence: the caller meant one of the two.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -71,10 +74,12 @@ internal static class CommandLine
                     return new CommandLineOptions { Action = CommandLineAction.Help };
                 case "--fullscreen":
                     if (inline is not null) return Bad($"{name} takes no value.");
+                    if (!seen.Add(name)) return Repeated(name);
                     o = o with { Fullscreen = true };
                     continue;
                 case "--headless":
                     if (inline is not null) return Bad($"{name} takes no value.");
+                    if (!seen.Add(name)) return Repeated(name);
                     o = o with { Headless = true };
                     continue;
                 case "--scene":
@@ -95,6 +100,7 @@ internal static class CommandLine
                     };
             }
 
+            if (!seen.Add(name)) return Repeated(name);
             string? value = inline;
             if (value is null)
             {
@@ -120,12 +126,13 @@ internal static class CommandLine
                 case "--log-level":
                     Tiltway.Engine.LogLevel? level = value.ToLowerInvariant() switch
                     {
+                        "debug" => Tiltway.Engine.LogLevel.Debug,
                         "info" => Tiltway.Engine.LogLevel.Info,
                         "warning" => Tiltway.Engine.LogLevel.Warning,
                         "error" => Tiltway.Engine.LogLevel.Error,
                         _ => null,
                     };
-                    if (level is null) return Bad($"--log-level is info, warning or error, not \"{value}\".");
+                    if (level is null) return Bad($"--log-level is debug, info, warning or error, not \"{value}\".");
                     o = o with { LogLevel = level.Value };
                     break;
                 case "--window":
@@ -169,6 +176,8 @@ internal static class CommandLine
 
     private static bool IsPngPath(string value) =>
         value.Length > 4 && value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileName(value).Length > 4;
+
+    private static CommandLineOptions Repeated(string name) => Bad($"{name} is given more than once; give it once.");
 
     private static CommandLineOptions Bad(string message) =>
         new() { Action = CommandLineAction.Error, Error = message };

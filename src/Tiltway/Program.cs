@@ -3,6 +3,8 @@ using Tiltway.Engine.Raylib;
 using Tiltway.Game.Core;
 using Tiltway.Sdk.Ads;
 using Tiltway.Sdk.Ads.Local;
+using Tiltway.Sdk.Consent;
+using Tiltway.Sdk.Consent.Local;
 
 namespace Tiltway;
 
@@ -58,6 +60,8 @@ public static class Program
         }
         using (folderLock)
         {
+            // The game will run: the first scenes' sounds and pictures are made on workers while the window opens.
+            Tiltway.Game.Content.Scenes.Prepare();
             var data = new DataFolderState(dataDir, writeProblem, lockProblem);
             // A folder that cannot be written has no log file: the terminal gets the one line about it.
             using FileSink? file = data.ReadOnly ? null : new FileSink(Path.Combine(dataDir, "tiltway.log"));
@@ -68,6 +72,10 @@ public static class Program
             return o.Headless ? RunHeadless(o, scenes, first, data, seed, sinks) : RunWindow(o, scenes, first, data, seed, sinks);
         }
     }
+
+    // The engine writes information and up for the file; debug lines only when the terminal asks for them (they then
+    // reach the file too).
+    internal static LogLevel EngineLogLevel(CommandLineOptions o) => o.LogLevel == LogLevel.Debug ? LogLevel.Debug : LogLevel.Info;
 
     /// <summary>The application's version string: the executable's assembly version as major.minor.build (1.0.0).</summary>
     internal static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3) ?? new EngineOptions().Version;
@@ -107,7 +115,7 @@ public static class Program
             DataPath = data.Path,
             DataReadOnly = data.ReadOnly,
             LogSinks = sinks,
-            LogLevel = LogLevel.Info,
+            LogLevel = EngineLogLevel(o),
             SafeAreaInsets = o.SafeArea,
             Version = Version,
         });
@@ -119,11 +127,12 @@ public static class Program
     }
 
     // The platform's services the game reaches through the SDK layer: on this machine, the local test ad network,
-    // its latencies seeded with the run.
+    // its latencies seeded with the run, and the local consent service, which keeps its record in the data folder.
     private static void ChooseServices(World engine, int seed)
     {
         using World.Scope scope = engine.Enter();
         AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions { Seed = seed });
+        ConsentSdk.Service = new LocalConsentService(new LocalConsentServiceOptions());
     }
 
     // No window and no sound: simulated time moves by one frame of the target rate per step (60 fps
@@ -161,7 +170,7 @@ public static class Program
             Seed = seed,
             DataPath = data.Path,
             DataReadOnly = data.ReadOnly,
-            LogLevel = LogLevel.Info,
+            LogLevel = EngineLogLevel(o),
             LogSinks = sinks,
             SafeAreaInsets = o.SafeArea,
             AutoDismissScreens = true, // nobody is there to close an ad or a consent form

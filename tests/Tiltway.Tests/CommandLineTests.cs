@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Equal(default, defaults.SafeArea);
 
         Assert.True(CommandLine.Parse(["--headless", "--frames=3600"]) is { Headless: true, Frames: 3600 });
+        Assert.Equal(LogLevel.Debug, CommandLine.Parse(["--log-level", "debug"]).LogLevel);
         Assert.Equal(CommandLineAction.Help, CommandLine.Parse(["--frames", "3", "--help"]).Action);
     }
 
@@ -35,7 +36,7 @@ public class CommandLineTests
     [InlineData("--seed needs a whole number", "", false, "--seed", "12.5")]
     [InlineData("--seed needs a whole number", "", false, "--seed", "99999999999")]
     [InlineData("--seed needs a value", "", false, "--seed")]
-    [InlineData("--log-level is info, warning or error", "", false, "--log-level", "debug")]
+    [InlineData("--log-level is debug, info, warning or error", "", false, "--log-level", "verbose")]
     [InlineData("--window needs WIDTHxHEIGHT", "", false, "--window", "1280")]
     [InlineData("--window needs WIDTHxHEIGHT", "", false, "--window", "1280x0")]
     [InlineData("--window needs WIDTHxHEIGHT", "", false, "--window=-1280x720")]
@@ -49,6 +50,9 @@ public class CommandLineTests
     [InlineData("--scene needs a scene name", "", false, "--scene=")]
     [InlineData("--safe-area needs four pixel counts", "", false, "--safe-area", "0,0,40")]
     [InlineData("--safe-area needs four pixel counts", "", false, "--safe-area=0,0,-4,0")]
+    [InlineData("", "--frames is given more than once; give it once", false, "--frames", "900", "--seed", "1", "--frames=300")]
+    [InlineData("", "--scene is given more than once; give it once", false, "--scene", "Level", "--scene", "Level")]
+    [InlineData("", "--headless is given more than once; give it once", false, "--headless", "--headless")]
     public void Bad_command_lines_say_what_is_wrong(string expected, string exact, bool usage, params string[] args)
     {
         CommandLineOptions o = CommandLine.Parse(args);

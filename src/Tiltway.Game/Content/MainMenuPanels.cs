@@ -3,8 +3,9 @@ using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;
 
-/// <summary>The main menu's panels, one builder each, in sibling order: the main menu, settings, leaderboard, shop and
-/// update. Each makes its panel (the component included) and its Back; what a panel shows goes in its own builder.</summary>
+/// <summary>The main menu's panels, one builder each, in sibling order: the main menu, settings, leaderboard and shop. Each
+/// makes its panel (the component included) and its Back; what a panel shows goes in its own builder. Over them, the update
+/// prompt: a pop-up that a press outside it closes.</summary>
 internal static class MainMenuPanels
 {
     /// <summary>The main menu panel and its controls.</summary>
@@ -14,15 +15,21 @@ internal static class MainMenuPanels
     /// interstitial); the scene wires them to its advertising manager.</summary>
     public sealed record AdsRow(Button Inspector, Button LoadBonus, Button WatchBonus);
 
-    /// <summary>Every panel, in sibling order, and the settings panel's ads row.</summary>
-    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, Panel Update, AdsRow Ads);
+    /// <summary>The update prompt: its root (what the version checker shows), the tap-outside control on it, its channel
+    /// (raised with false when it is to hide), its Update and Later controls.</summary>
+    public sealed record UpdatePrompt(GameObject Root, MenuVisibilityCtrl Menu, BoolEventChannel Hidden, Button Update, Button Later);
 
-    /// <summary>Builds the five panels under the kit's panel parent; only the main menu is open.</summary>
+    /// <summary>Every panel, in sibling order, the update prompt, and the settings panel's ads row and Privacy (the scene
+    /// wires them to its advertising manager).</summary>
+    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, UpdatePrompt Update, AdsRow Ads, Button Privacy);
+
+    /// <summary>Builds the four panels under the kit's panel parent, only the main menu open, and the update prompt after
+    /// that parent, on the canvas.</summary>
     public static All Build(MenuKit kit)
     {
         MainMenu main = BuildMainMenu(kit);
-        Panel settings = BuildSettings(kit, out AdsRow ads);
-        return new All(main, settings, BuildLeaderboard(kit), BuildShop(kit), BuildUpdate(kit), ads);
+        Panel settings = BuildSettings(kit, out AdsRow ads, out Button privacy);
+        return new All(main, settings, BuildLeaderboard(kit), BuildShop(kit), BuildUpdatePrompt(kit), ads, privacy);
     }
 
     // The title top left, the buttons in a column under it, the best score and the wallet top right; the road and the
@@ -32,9 +39,7 @@ internal static class MainMenuPanels
         Panel panel = kit.Panel<Panel>("MainMenuPanel", PanelType.MainMenu);
         panel.gameObject.SetActive(true);
         // The controls sit inside the screen's safe area (the panel itself slides, so the fitter goes on a child).
-        RectTransform safe = Ui.Fill("SafeArea", panel.transform);
-        safe.gameObject.AddComponent<SafeArea>();
-        Transform root = safe;
+        Transform root = Ui.SafeRoot(panel.transform);
         MenuAssets requests = kit.Requests;
 
         Image title = Ui.Picture("Title", root, Ui.TopLeft, new Vector2(30f, -26f), new Vector2(UiSprites.TitleWidth, UiSprites.TitleHeight),
@@ -48,6 +53,10 @@ internal static class MainMenuPanels
         Vector2 left = Ui.BottomLeft;
         var wide = new Vector2(400f, 64f);
         Button play = Ui.TextButton("PlayButton", root, left, new Vector2(64f, 336f), new Vector2(400f, 92f), Ui.Green, "PLAY", "Enter", kit.Audio);
+        // Pivoted at its centre, so that its pulse grows and shrinks it in place.
+        var playRect = (RectTransform)play.transform;
+        playRect.pivot = Ui.Centre;
+        playRect.anchoredPosition += playRect.sizeDelta * 0.5f;
         play.onClick.AddListener(play.gameObject.AddComponent<SceneFlowLoader>().PlayBtn);
         Button shop = kit.RequestButton("ShopButton", root, left, new Vector2(64f, 262f), wide, Ui.Orange, "Shop", null, requests.OpenShop, requests.OpenPanel);
         Button board = kit.RequestButton("LeaderboardButton", root, left, new Vector2(64f, 188f), wide, Ui.Blue, "Leaderboard", null,
@@ -60,12 +69,21 @@ internal static class MainMenuPanels
         // The best score and the wallet, as the save service loaded them.
         Image best = Ui.RoundCard("BestCard", root, Ui.TopRight, new Vector2(-240f, -20f), new Vector2(200f, 64f), Ui.Card);
         Ui.Label("BestLabel", best.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(70f, 30f), "BEST", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
-        Text bestText = Ui.Label("Best", best.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(110f, 50f), "0", 38,
+        Text bestText = Ui.Label("Best", best.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(96f, 50f), "0", 38,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
         Image wallet = Ui.RoundCard("WalletCard", root, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(200f, 64f), Ui.Card);
-        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
+        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
         Text cashText = Ui.Label("Cash", wallet.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 50f), "0", 38,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
+        // Beside the title they need a wide screen; in a narrower one they go under it.
+        foreach ((Image card, float x) in new[] { (best, -240f), (wallet, -24f) })
+        {
+            NarrowLayout under = card.gameObject.AddComponent<NarrowLayout>();
+            under.target = card.rectTransform;
+            under.narrowerThan = 30f + UiSprites.TitleWidth + 16f + 440f;
+            under.narrowPosition = new Vector2(x, -26f - UiSprites.TitleHeight - 14f);
+            under.narrowSize = card.rectTransform.sizeDelta;
+        }
         ProgressSummary summary = panel.gameObject.AddComponent<ProgressSummary>();
         summary.playerData = kit.Assets.PlayerData;
         summary.cashText = cashText;
@@ -74,9 +92,9 @@ internal static class MainMenuPanels
         return new MainMenu(panel, play, shop, board, settings, exit);
     }
 
-    // The two volumes as the level's settings panel has them, and the "Ads" row under them. The row below is kept free:
-    // a "Privacy" control at y = -100 comes there.
-    private static Panel BuildSettings(MenuKit kit, out AdsRow ads)
+    // The two volumes as the level's settings panel has them, the "Ads" row under them, then Privacy, which opens the
+    // privacy screen with its consent form.
+    private static Panel BuildSettings(MenuKit kit, out AdsRow ads, out Button privacy)
     {
         Panel panel = kit.Panel<Panel>("SettingsPanel", PanelType.Settings);
         Transform card = MenuKit.Card(panel, "SETTINGS", new Vector2(580f, 500f));
@@ -89,6 +107,7 @@ internal static class MainMenuPanels
             SmallButton(kit, card, "AdInspectorButton", new Vector2(-100f, -30f), Ui.Slate, "Inspector"),
             SmallButton(kit, card, "LoadBonusAdButton", new Vector2(50f, -30f), Ui.Blue, "Load bonus"),
             SmallButton(kit, card, "WatchBonusAdButton", new Vector2(200f, -30f), Ui.Green, "Watch bonus"));
+        privacy = Ui.TextButton("PrivacyButton", card, Ui.Centre, new Vector2(0f, -100f), new Vector2(320f, 56f), Ui.Slate, "Privacy", null, kit.Audio);
         kit.Back(card, kit.Requests.CloseSettings, -185f);
         return panel;
     }
@@ -119,21 +138,38 @@ internal static class MainMenuPanels
     private static ShopPanelContent BuildShop(MenuKit kit)
     {
         RectTransform panel = Ui.Fill("ShopPanel", kit.Panels);
-        Transform card = LevelCanvas.PanelCard(panel, "SHOP", Color.white, ShopPanelContent.CardSize);
+        Transform card = LevelCanvas.PanelCard(panel, "SHOP", Color.white, ShopPanelContent.CardSize, ShopPanelContent.TitleClear,
+            MenuKit.CardMargin);
         ShopPanelContent shop = ShopPanelContent.Build(panel, card, kit.Audio, kit.Assets.PlayerData, kit.Assets.Bikes);
         kit.Back(card, kit.Requests.CloseShop, ShopPanelContent.BackY);
         panel.gameObject.SetActive(false);
         return shop;
     }
 
-    // The update prompt: its text and the store link between the title and Back. The version checker shows it where it
-    // stands; Back slides it away as it does every panel.
-    private static Panel BuildUpdate(MenuKit kit)
+    // The update prompt: a card with its text, the store link and Later, over whatever panel is open. A tap-outside menu,
+    // so a direct child of the canvas (its background casts the press through the canvas's raycaster) and outside the
+    // panels, which the panel manager slides. It starts hidden: at its creation its channel's listener (on the canvas,
+    // awake before it) deactivates it, and the version checker activates it. A press outside it, or Later, hides it the
+    // same way; a press outside still works the control under it.
+    private static UpdatePrompt BuildUpdatePrompt(MenuKit kit)
     {
-        Panel panel = kit.Panel<Panel>("UpdatePanel", PanelType.Update);
-        Transform card = MenuKit.Card(panel, "UPDATE", new Vector2(560f, 380f));
-        UpdatePromptContent.Build(card, kit.Versions, kit.Audio);
-        kit.Back(card, kit.Requests.CloseUpdate, -125f);
-        return panel;
+        Transform canvas = kit.Panels.parent!;
+        RectTransform root = Ui.Fill("UpdatePrompt", canvas);
+        Transform card = LevelCanvas.Card(Ui.SafeRoot(root), "UPDATE", Color.white, new Vector2(560f, 380f), margin: MenuKit.CardMargin,
+            raycast: true);
+        UpdatePromptContent content = UpdatePromptContent.Build(card, kit.Versions, kit.Audio);
+
+        BoolEventChannel hidden = ScriptableAsset.CreateInstance<BoolEventChannel>();
+        hidden.name = "UpdatePromptShown";
+        BoolEventChannelListener listener = canvas.gameObject.AddComponent<BoolEventChannelListener>();
+        listener.channels.Add(hidden);
+        listener.response.AddListener(root.gameObject.SetActive);
+        MenuVisibilityCtrl menu = root.gameObject.AddComponent<MenuVisibilityCtrl>();
+        menu.shouldStartVisible = false;
+        menu.tapAnywhereToCloseSlipEvent = hidden;
+
+        Button later = Ui.TextButton("LaterButton", card, Ui.Centre, new Vector2(0f, -125f), new Vector2(320f, 64f), Ui.Blue, "Later", "Esc", kit.Audio);
+        later.onClick.AddListener(menu.Hide);
+        return new UpdatePrompt(root.gameObject, menu, hidden, content.UpdateButton, later);
     }
 }

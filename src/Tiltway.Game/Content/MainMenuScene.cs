@@ -9,8 +9,8 @@ using Tiltway.Game.Startup;
 namespace Tiltway.Game.Content;
 
 /// <summary>Builds the scene "MainMenu": the services (sound, save, loading, the online leaderboard), the version checker, the road
-/// with the selected bike behind the menu, the build label, the panel manager with its five panels, the panel-request
-/// listeners and the keyboard.</summary>
+/// with the selected bike behind the menu, the build label, the panel manager with its four panels, the update prompt, the
+/// panel-request listeners and the keyboard.</summary>
 /// <remarks>Objects wake in the order they are made here: the audio and save services come first, so the panel manager's
 /// enable hook finds the music and the main menu panel shows the progress the save service has just loaded.
 /// docs/MENUS.md describes the panels and how they move.</remarks>
@@ -21,6 +21,9 @@ public static class MainMenuScene
 
     /// <summary>Where the bike stands on the road: in the lane right of the middle.</summary>
     public static readonly Vector3 BikePosition = new(5f, 0f, 8f);
+
+    /// <summary>Play's pulse: its scale grows to <c>Upper</c> and shrinks to <c>Lower</c>, <c>Seconds</c> each way.</summary>
+    internal static readonly (float Upper, float Lower, float Seconds) PlayPulse = (1.06f, 0.98f, 0.6f);
 
     /// <summary>Builds the scene as the game has it (the builder registered as "MainMenu").</summary>
     public static void Build(Scene scene) => Build(scene, MainMenuOptions.Game);
@@ -38,8 +41,6 @@ public static class MainMenuScene
         ArgumentNullException.ThrowIfNull(options);
         GameAssets assets = GameAssets.Current;
         MenuAssets requests = MenuAssets.Current;
-        // The menu's music takes a moment to make: a worker makes it (if it is not made already) while the scene builds.
-        _ = GameSounds.PrepareAsync(SoundSet.Menu);
 
         SceneLook.ApplyFog();
         SceneLook.CreateSun();
@@ -59,13 +60,15 @@ public static class MainMenuScene
         // one open.
         var canvasObject = new GameObject("MenuCanvas");
         canvasObject.AddComponent<Canvas>();
+        // The update prompt's background casts a press outside the prompt through it, to the control under the press.
+        canvasObject.AddComponent<GraphicRaycaster>();
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = LevelCanvas.Reference;
         scaler.matchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
         // The build number in the bottom-right corner of the safe area, under the panels.
-        RectTransform corner = Ui.Fill("BuildCorner", canvasObject.transform);
-        corner.gameObject.AddComponent<SafeArea>();
+        RectTransform corner = Ui.SafeRoot(canvasObject.transform, "BuildCorner");
         versions.BuildNumber = Ui.Label("BuildNumber", corner, Ui.BottomRight, new Vector2(-18f, 10f), new Vector2(300f, 28f), "", 18,
             TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.6f));
         RectTransform panels = Ui.Fill("Panels", canvasObject.transform);
@@ -74,7 +77,13 @@ public static class MainMenuScene
         manager.tweenSpeed = options.TweenSpeed;
         var kit = new MenuKit(panels, audio, leaderboard, versions, assets, requests);
         MainMenuPanels.All built = MainMenuPanels.Build(kit);
-        versions.UpdatePrompt = built.Update.gameObject;
+        versions.UpdatePrompt = built.Update.Root;
+        built.Shop.Keys.panelManager = manager; // the shop's keys answer only while the shop is the panel opened last
+        // The menu's first control pulses until the player points at it.
+        ScaleUpAndDown pulse = built.Main.Play.gameObject.AddComponent<ScaleUpAndDown>();
+        pulse.onStart = true;
+        (pulse.upperScale, pulse.lowerScale, pulse.tweenTime) = PlayPulse;
+        built.Main.Play.gameObject.AddComponent<PointerEnterRelay>().onPointerEnter.AddListener(pulse.RestoreScale);
         built.Shop.ShowChoiceOn(backdropBike); // the bike behind the menu is the one chosen in the shop
 
         // The advertising manager after the panel manager, whose creation asks the manager made before this one (the
@@ -84,6 +93,7 @@ public static class MainMenuScene
         built.Ads.Inspector.onClick.AddListener(ads.OpenAdInspector);
         built.Ads.LoadBonus.onClick.AddListener(ads.RequestAndLoadRewardedInterstitialAd);
         built.Ads.WatchBonus.onClick.AddListener(ads.ShowRewardedInterstitialAd);
+        built.Privacy.onClick.AddListener(ads.LoadUmpScene);
 
         // Which listener opens and which closes is the scene's wiring: one channel each.
         var listeners = new GameObject("PanelRequests");
@@ -95,15 +105,17 @@ public static class MainMenuScene
         closes.response.AddListener(manager.CloseSpecifiedPanel);
 
         MenuKeys keys = new GameObject("Controls").AddComponent<MenuKeys>();
+        keys.panelManager = manager;
         keys.playButton = built.Main.Play;
         keys.backButtons = new List<Button>(kit.BackButtons);
+        keys.popupCloseButtons = [built.Update.Later];
         keys.loadingScreen = loading.Canvas;
 
         // Before anything wakes: the menu's music in the game's sound asset, for the panel manager's enable hook.
         assets.LoadSounds(SoundSet.Menu);
     }
 
-    // The camera (with the scene's ear), two road tiles and the selected bike standing in its lane; returns the bike's
+    // The camera (with the scene's ear), four road tiles and the selected bike standing in its lane; returns the bike's
     // model switch.
     private static BikeSwitching BuildBackdrop(GameAssets assets)
     {

@@ -1,3 +1,5 @@
+using Tiltway.Game.Menus;
+
 namespace Tiltway.Game.Content;
 
 /// <summary>Small builders for the level's canvas: placed rectangles, images, labels and buttons, in reference units (1280×720).</summary>
@@ -37,6 +39,15 @@ internal static class Ui
         var go = new GameObject(name, parent);
         RectTransform rt = go.AddComponent<RectTransform>();
         Stretch(rt);
+        return rt;
+    }
+
+    /// <summary>A rectangle stretched over its parent and fitted to the screen's safe area: the root of what a screen shows,
+    /// kept clear of notches and rounded corners (backdrops go beside it, under the parent, to cover the whole screen).</summary>
+    public static RectTransform SafeRoot(Transform parent, string name = "SafeArea")
+    {
+        RectTransform rt = Fill(name, parent);
+        rt.gameObject.AddComponent<SafeArea>();
         return rt;
     }
 
@@ -125,16 +136,20 @@ internal static class Ui
         else
         {
             Label("Caption", face.transform, Centre, new Vector2(-28f, 0f), new Vector2(size.X - 80f, size.Y), caption, 28, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
-            KeyCap(face.transform, new Vector2(size.X * 0.5f - 38f, 0f), keyHint);
+            // The cap a little inside the button's right edge, however long the key's name.
+            KeyCap(face.transform, new Vector2(size.X * 0.5f - 12f - KeyCapWidth(keyHint) * 0.5f, 0f), keyHint);
         }
         if (audio is not null) button.onClick.AddListener(audio.PlayButtonTap);
         return button;
     }
 
+    /// <summary>How wide a key cap is for a key's name.</summary>
+    public static float KeyCapWidth(string key) => key.Length > 2 ? 22f + 11f * key.Length : 40f;
+
     /// <summary>A small rounded key cap with the key's name, showing which key works the control.</summary>
     public static Image KeyCap(Transform parent, Vector2 position, string key)
     {
-        float width = key.Length > 2 ? 22f + 11f * key.Length : 40f;
+        float width = KeyCapWidth(key);
         Image cap = RoundCard("Key", parent, Centre, position, new Vector2(width, 32f), new Color(1f, 1f, 1f, 0.22f), 7f);
         CentredLabel("Name", cap.transform, key, 17, Color.white);
         return cap;

@@ -27,7 +27,7 @@ public sealed class StartupFlowTests : IDisposable
             scenes.Add(name);
             host.Register(name, builder);
         });
-        Assert.Equal([IntroScene.Name, StringUtility.MainMenu, StringUtility.Level], scenes);
+        Assert.Equal([IntroScene.Name, StringUtility.MainMenu, StringUtility.Level, GoogleUmpScene.Name], scenes);
         host.Load(scenes[0]);
 
         VideoPlayer video;
@@ -64,7 +64,7 @@ public sealed class StartupFlowTests : IDisposable
         host.Step(1f / 60f);
         using (host.Enter())
         {
-            GameObject? panel = GameObject.Find("UpdatePanel");
+            GameObject? panel = GameObject.Find("UpdatePrompt");
             Assert.Equal(prompt, panel is not null && panel.activeInHierarchy);
             if (prompt) GameObject.Find("UpdateButton")!.GetComponent<Button>()!.onClick.Invoke();
         }
