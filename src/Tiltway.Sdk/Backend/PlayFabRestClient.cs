@@ -42,6 +42,7 @@ public sealed class PlayFabRestClient : IBackendClient
         ArgumentNullException.ThrowIfNull(options);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.Timeout, TimeSpan.Zero);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.MaxResponseBytes, 0);
+        ArgumentNullException.ThrowIfNull(options.Clock);
         _options = options;
         if (options.BaseAddress is { } address)
         {
@@ -143,7 +144,7 @@ public sealed class PlayFabRestClient : IBackendClient
     private async Task<Outcome<T>> CallAsync<T>(Uri uri, string path, byte[] body, string? ticket, JsonTypeInfo<T> resultType, bool isLogin)
         where T : class
     {
-        using var timeout = new CancellationTokenSource(_options.Timeout);
+        using var timeout = new CancellationTokenSource(_options.Timeout, _options.Clock);
         using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = new ByteArrayContent(body) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         request.Headers.TryAddWithoutValidation("X-PlayFabSDK", SdkHeader);

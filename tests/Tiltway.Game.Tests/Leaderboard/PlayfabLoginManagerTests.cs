@@ -113,23 +113,31 @@ public class PlayfabLoginManagerTests
     public static TheoryData<string> Breakdowns => ["refused", "time-out", "500 not JSON", "oversized"];
 
     // How each breakdown reaches the client: a closed port, a service that never answers, a proxy page, a huge body.
+    // The deadline runs on a clock that only the silent service moves, once the call it leaves unanswered has
+    // arrived, so no other call of the rig (the fetch's login) can time out on a busy machine.
     internal static BackendRig RigThatBreaks(string breakdown, string path)
     {
+        TimeSpan timeout = TimeSpan.FromMilliseconds(300);
+        var clock = new ManualClock();
         var server = new FakePlayFab { LeaderboardSize = 3, StatisticNameRequired = false, ClientStatisticsAllowed = true };
-        server.Answer = r => r.Path != path ? null : breakdown switch
+        server.Answer = r =>
         {
-            "time-out" => FakePlayFab.NoAnswer,
-            "500 not JSON" => FakePlayFab.Http(500, "Internal Server Error", "<html>upstream failed</html>", "text/html"),
-            "oversized" => FakePlayFab.Chunked(8192),
-            _ => null,
+            if (r.Path != path) return null;
+            switch (breakdown)
+            {
+                case "time-out":
+                    clock.Advance(timeout);
+                    return FakePlayFab.NoAnswer;
+                case "500 not JSON": return FakePlayFab.Http(500, "Internal Server Error", "<html>upstream failed</html>", "text/html");
+                case "oversized": return FakePlayFab.Chunked(8192);
+                default: return null;
+            }
         };
         bool refused = breakdown == "refused" && path == "/Client/LoginWithCustomID";
-        // Only the time-out case waits for the short deadline; the others get a long one, so a busy machine
-        // cannot turn a slow oversized answer into a time-out.
-        TimeSpan timeout = breakdown == "time-out" ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(15);
         return new BackendRig(server, s => s.Options(timeout: timeout, maxResponseBytes: 4096) with
         {
             BaseAddress = refused ? new Uri(ClosedPort.Url("/")) : s.BaseAddress,
+            Clock = clock,
         });
     }
 
