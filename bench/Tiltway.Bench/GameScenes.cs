@@ -32,6 +32,10 @@ internal sealed record TourOptions
     public bool Idle { get; init; }
     /// <summary>Tested each frame; true ends the game at the end of that frame.</summary>
     public Func<bool>? QuitWhen { get; init; }
+    /// <summary>The controls pressed in turn; the whole tour (<see cref="MenuTour.Steps"/>) when null.</summary>
+    public string[]? Steps { get; init; }
+    /// <summary>After this many seconds of touring (and the next panel closed) Play is pressed, as a player starts a ride; never when 0.</summary>
+    public float PlayAfter { get; init; }
 }
 
 // The game's scene list as the bench runs it: the play scene is built as the game builds it, then the

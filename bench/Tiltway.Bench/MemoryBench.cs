@@ -4,15 +4,20 @@ using Tiltway.Game.Content.Sounds;
 
 namespace Tiltway.Bench;
 
-// Peak resident memory of a ride in the window, paced as the game paces itself, for two minutes by the
-// clock: the process's high-water mark (VmHWM) at the end, which holds everything from start-up on
-// (runtime, JIT, the window and the software renderer, the scene's meshes and sounds).
+// Peak resident memory of a session in the window as a player has it, paced as the game paces itself:
+// the game opens on its main menu, the settings and the shop are opened and closed in turn (so they are
+// drawn, the shop with its bike pictures), Play loads the level, and the ride goes on for two minutes by
+// the clock. The figure is the process's high-water mark (VmHWM) at the end, which holds everything from
+// start-up on (runtime, JIT, the window and the software renderer, both scenes' meshes, sprites and sounds).
 internal static class MemoryBench
 {
     public static int Run(IReadOnlyList<string> args)
     {
         double seconds = Options.Double(args, "--seconds", 120);
-        if (Options.Flag(args, "--headless")) return Headless(seconds);
+        float menu = (float)Options.Double(args, "--menu-seconds", 4);
+        // The leaderboard panel is left out: it would ask the online service, which this bench must not depend on.
+        var tour = new TourOptions { Interval = 0.5f, PlayAfter = menu, Steps = ["SettingsButton", "BackButton", "ShopButton", "BackButton"] };
+        if (Options.Flag(args, "--headless")) return Headless(seconds, menu, tour);
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
             Console.Error.WriteLine("memory needs a display: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
@@ -64,8 +69,8 @@ internal static class MemoryBench
                     gen2Ride = GC.CollectionCount(2) - gen2;
                     return true;
                 },
-            });
-            host.Run(GameScenes.Play);
+            }, tour);
+            host.Run(GameScenes.Menu);
         }
         finally
         {
@@ -85,7 +90,7 @@ internal static class MemoryBench
         report.Row("collections while riding (gen 0 / gen 2)", $"{gen0Ride} / {gen2Ride}");
         report.Row("main-thread allocation while riding in the window (engine, draw list, renderer)",
             FormattableString.Invariant($"{(allocEnd - allocStart) / (double)Math.Max(1, frames):F0} B per frame, {allocEnd - allocStart} B in all"));
-        report.Note(FormattableString.Invariant($"{riddenSeconds:F0} s of riding ({frames} frames, paced by the game's own frame rate) after the countdown; MB here are MiB, from /proc/self/status."));
+        report.Note(FormattableString.Invariant($"The main menu first, the settings and the shop opened and closed in turn for {menu:F0} s, then Play; {riddenSeconds:F0} s of riding ({frames} frames, paced by the game's own frame rate) after the countdown; MB here are MiB, from /proc/self/status."));
         report.Note("The same ride headless (no window, no OpenGL, no fonts): " + Report.Command("memory --headless") + ".");
         report.Print();
         return 0;
@@ -113,14 +118,14 @@ internal static class MemoryBench
         return FormattableString.Invariant($"{bytes / 1048576.0:F1} MB in {clips} clips ({string.Join(", ", sets)})");
     }
 
-    // The ride headless, by simulated time: what the game holds without the window's share.
-    private static int Headless(double seconds)
+    // The same session headless, by simulated time: what the game holds without the window's share.
+    private static int Headless(double seconds, float menu, TourOptions tour)
     {
         using (var host = new BenchHost(seed: 1))
         {
-            GameScenes.Register(host, new RideOptions { TopSpeed = false, KeepAlive = true });
-            host.Load(GameScenes.Play);
-            int frames = (int)((seconds + 3) * 60);
+            GameScenes.Register(host.Register, new RideOptions { TopSpeed = false, KeepAlive = true }, tour);
+            host.Load(GameScenes.Menu);
+            int frames = (int)((menu + 2 + seconds + 3) * 60);
             for (int i = 0; i < frames; i++) host.Step(1f / 60f, true);
         }
         double peak = ProcStatus.PeakMiB();
@@ -129,7 +134,7 @@ internal static class MemoryBench
         report.Row("peak resident memory (VmHWM), whole process", Report.F(peak, 0) + " MB");
         report.Row("live managed memory after the ride and a full collection", FormattableString.Invariant($"{live / 1048576.0:F1} MB"));
         report.Row("of which the game's sounds (the sets made: clips and engine loop)", Sounds());
-        report.Note(FormattableString.Invariant($"{seconds:F0} simulated seconds of riding after the countdown, as fast as the machine goes."));
+        report.Note(FormattableString.Invariant($"The main menu's panels for {menu:F0} simulated seconds, then Play and about {seconds:F0} simulated seconds of riding, as fast as the machine goes."));
         report.Print();
         return 0;
     }
