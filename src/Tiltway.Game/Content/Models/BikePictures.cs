@@ -5,7 +5,8 @@ namespace Tiltway.Game.Content.Models;
 /// <remarks>The pictures are drawn from the very meshes the level shows, lit as the level lights them (its ambient
 /// light plus the sun's colour and brightness, from over the viewer's shoulder), each bike filling the picture.
 /// A texel stands for 2 × 2 samples, so the edges are smooth. The pictures are read-only data made once per process
-/// and shared by every engine, as the sounds are.</remarks>
+/// and shared by every engine, as the sounds are; a worker draws them while the first scene is built, and a picture
+/// shown before its worker is done waits for it.</remarks>
 public static class BikePictures
 {
     /// <summary>Width of a picture in texels: 1.5 texels per reference unit of the shop's 352-unit picture area, so it
@@ -23,19 +24,20 @@ public static class BikePictures
     private const float Margin = 0.04f;
     private const float ShadowAlpha = 0.38f;
 
+    private static readonly Task<Color32[]>[] s_drawn = new Task<Color32[]>[3];
     private static readonly Lazy<Sprite[]> s_shared = new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The picture of a bike (made with the others the first time one is asked for).</summary>
+    /// <summary>The picture of a bike: its sprite at once, its pixels drawn by a worker with the others, begun the first time one is asked for.</summary>
     public static Sprite Of(BikeKind kind) => s_shared.Value[(int)kind];
 
     /// <summary>Draws a set of meshes, each placed by its matrix, as the shop pictures are drawn; straight alpha, row 0 at
     /// the bottom, transparent where nothing is.</summary>
-    internal static Color[] Render(IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> parts, int width, int height)
+    internal static Color32[] Render(IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> parts, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(parts);
         var view = new View(Yaw, Elevation);
         List<Corner> corners = Corners(parts, view);
-        if (corners.Count == 0) return new Color[width * height];
+        if (corners.Count == 0) return new Color32[width * height];
 
         // Fit the model and its shadow into the picture, centred, keeping its proportions.
         Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
@@ -61,19 +63,29 @@ public static class BikePictures
         Corner ToSamples(Corner c) => c with { Screen = (c.Screen * scale + offset) * Samples };
     }
 
-    /// <summary>Starts drawing the pictures on a worker thread, so the first scene finds them ready.</summary>
-    public static Task PreloadAsync() => Task.Run(() => s_shared.Value);
+    /// <summary>Starts drawing the pictures on a worker thread (if they are not drawn already); the task ends when all three are.</summary>
+    public static Task PreloadAsync()
+    {
+        _ = s_shared.Value;
+        return Task.WhenAll(s_drawn);
+    }
 
+    // The sprites at once, their pixels drawn one bike after another by a worker (the shop shows them, the first frame
+    // does not): a bike's sample buffers are 14 MB, which three at once would hold together at start-up.
     private static Sprite[] Make()
     {
-        var pixels = new Color[3][];
-        Parallel.For(0, pixels.Length, i => pixels[i] = Render(BikeModels.Parts((BikeKind)i), Width, Height));
-        var sprites = new Sprite[pixels.Length];
+        var sprites = new Sprite[s_drawn.Length];
+        Task previous = Task.CompletedTask;
         for (int i = 0; i < sprites.Length; i++)
         {
-            string name = "Bike picture " + (BikeKind)i;
-            var texture = new Texture2D(Width, Height, pixels[i]) { name = name };
-            sprites[i] = Sprite.Create(texture);
+            var kind = (BikeKind)i;
+            Task<Color32[]> drawn = previous.ContinueWith(_ => Render(BikeModels.Parts(kind), Width, Height),
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            s_drawn[i] = drawn;
+            previous = drawn;
+            string name = "Bike picture " + kind;
+            sprites[i] = Sprite.Create(Texture2D.FromTask(Width, Height, drawn));
+            sprites[i].texture.name = name;
             sprites[i].name = name;
         }
         return sprites;
@@ -169,9 +181,9 @@ public static class BikePictures
     private static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     // Each texel: the average of its covered samples, as opaque as the share covered, over the shadow.
-    private static Color[] Resolve(float[] depth, Vector3[] shade, int width, int height, Shadow shadow)
+    private static Color32[] Resolve(float[] depth, Vector3[] shade, int width, int height, Shadow shadow)
     {
-        var pixels = new Color[width * height];
+        var pixels = new Color32[width * height];
         int sw = width * Samples;
         const float perTexel = Samples * Samples;
         for (int y = 0; y < height; y++)
