@@ -48,6 +48,7 @@ public sealed class RaylibHost : IDisposable
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             SafeAreaInsets = options.SafeAreaInsets,
+            CollectBetweenScenes = true,
         });
         FrameSource = new EngineFrameSource();
         _audioSource = new EngineAudioSource(Engine);

@@ -48,20 +48,19 @@ internal static unsafe class MeshUpload
         return mesh;
     }
 
-    // Once in its buffers a mesh is drawn from them only: Raylib's copies in the native heap would be a second
-    // copy of every mesh for as long as it is uploaded (UnloadMesh frees what is left, and null is no work).
+    // Once in its buffers a mesh is drawn from them only, so Raylib's copies of its vertex arrays in the native heap
+    // would be a second copy of every mesh for as long as it is uploaded (UnloadMesh frees what is left; null is no
+    // work). The indices stay: DrawMesh draws indexed only while the mesh still points at them.
     private static void DropCpuCopies(ref RlMesh mesh)
     {
         Rl.MemFree(mesh.Vertices);
         Rl.MemFree(mesh.Normals);
         Rl.MemFree(mesh.TexCoords);
         Rl.MemFree(mesh.Colors);
-        Rl.MemFree(mesh.Indices);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Colors = null;
-        mesh.Indices = null;
     }
 
     /// <summary>Which engine corner goes up at position i: corners 1 and 2 of each triangle trade places.</summary>

@@ -167,7 +167,9 @@ internal sealed class SceneSystem
     /// <summary>Unloads everything but persistent objects, then builds and wakes the scene at an index.</summary>
     public void LoadNow(int index)
     {
+        bool replacing = Active.buildIndex >= 0;
         Unload();
+        if (replacing && _engine.Options.CollectBetweenScenes) CollectGarbage();
         _engine.Render.Settings.Reset(); // fog and ambient light belong to the scene
         var scene = new Scene(_list[index].Name, index);
         Active.isLoaded = false;
@@ -186,6 +188,15 @@ internal sealed class SceneSystem
         finally { _building = null; }
         Action<Scene>? handler = SceneLoaded;
         if (handler is not null) _engine.RunGuarded(() => handler(scene));
+    }
+
+    // The old scene's objects, and whatever the game made and dropped since the last collection, go before the next
+    // scene allocates; the large objects (sounds, pictures, meshes' arrays) are compacted too, so the freed space is
+    // reused whole.
+    private static void CollectGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     public void LoadNow(string name)

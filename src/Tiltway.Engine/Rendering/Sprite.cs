@@ -3,12 +3,13 @@ namespace Tiltway.Engine;
 /// <summary>A rectangle of a texture drawn as a flat image: its pivot and how many texture pixels make one world unit.</summary>
 public sealed class Sprite
 {
-    private Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit)
+    private Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
     {
         this.texture = texture;
         this.rect = rect;
         this.pivot = pivot;
         this.pixelsPerUnit = pixelsPerUnit;
+        this.border = border;
     }
 
     /// <summary>A sprite of a part of a texture; pivot is normalised ((0.5, 0.5) is the centre).</summary>
@@ -19,7 +20,16 @@ public sealed class Sprite
             throw new ArgumentException($"Sprite rectangle {rect} lies outside the {texture.width} × {texture.height} texture.", nameof(rect));
         if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit))
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "Pixels per unit must be a positive number.");
-        return new Sprite(texture, rect, pivot, pixelsPerUnit);
+        return new Sprite(texture, rect, pivot, pixelsPerUnit, default);
+    }
+
+    /// <summary>A sprite with a border for sliced drawing (<see cref="Image.Type.Sliced"/>): left, bottom, right and top, in pixels of the rectangle.</summary>
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
+    {
+        Sprite sprite = Create(texture, rect, pivot, pixelsPerUnit);
+        if (!(border.X >= 0f && border.Y >= 0f && border.Z >= 0f && border.W >= 0f) || border.X + border.Z > rect.width || border.Y + border.W > rect.height)
+            throw new ArgumentOutOfRangeException(nameof(border), $"A sprite's border {border} must be at least 0 and fit inside its {rect.width} × {rect.height} rectangle.");
+        return new Sprite(texture, rect, pivot, pixelsPerUnit, border);
     }
 
     /// <summary>A sprite of a whole texture, pivot at the centre.</summary>
@@ -34,6 +44,8 @@ public sealed class Sprite
     public Vector2 pivot { get; }
     /// <summary>Texture pixels per world unit.</summary>
     public float pixelsPerUnit { get; }
+    /// <summary>The edges that keep their size when the sprite is drawn sliced: left, bottom, right and top, in pixels (zero when none).</summary>
+    public Vector4 border { get; }
     /// <summary>A name for logs and tools.</summary>
     public string name { get; set; } = "";
 

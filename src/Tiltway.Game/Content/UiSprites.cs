@@ -13,6 +13,7 @@ public sealed class UiSprites
 
     // Lazy, so that two engines asking for a new card at once draw it once.
     private readonly ConcurrentDictionary<(int W, int H, int R), Lazy<Sprite>> _cards = new();
+    private readonly ConcurrentDictionary<int, Lazy<Sprite>> _slicedCards = new();
     private readonly Lazy<Sprite> _disc, _ring, _coin, _title;
 
     private UiSprites()
@@ -43,12 +44,36 @@ public sealed class UiSprites
         return card.Value;
     }
 
+    /// <summary>A white card with rounded corners of a radius, to draw sliced (<see cref="Image.Type.Sliced"/>) at any size
+    /// of at least <see cref="SlicedCardSize"/> on each side: the corners keep their size and the straight edges stretch,
+    /// which draws the very pixels of <see cref="Card"/> at that size from a texture of a few hundred pixels.</summary>
+    public Sprite SlicedCard(float radius)
+    {
+        int r = (int)MathF.Round(radius);
+        if (!_slicedCards.TryGetValue(r, out Lazy<Sprite>? card)) card = _slicedCards.GetOrAdd(r, k => Once(() => MakeSlicedCard(k)));
+        return card.Value;
+    }
+
+    /// <summary>The smallest width and height a card of a radius can be drawn sliced at: its two corners (each one pixel more
+    /// than the radius, for the soft edge) and a pixel of straight edge between them.</summary>
+    public static int SlicedCardSize(float radius) => 2 * (Math.Max(0, (int)MathF.Round(radius)) + 1) + 1;
+
+    // Past the radius every row and column of a card is the same (see MakeCard), so its corners and one pixel of edge
+    // between them draw a card of any size.
+    private static Sprite MakeSlicedCard(int r)
+    {
+        int size = SlicedCardSize(r), border = (size - 1) / 2;
+        Sprite whole = MakeCard(size, size, Math.Max(0, r));
+        Sprite sliced = Sprite.Create(whole.texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, new Vector4(border, border, border, border));
+        sliced.name = $"Sliced card r{r}";
+        return sliced;
+    }
+
     // Only the corners' squares have soft pixels: anywhere else the rounded edge is at least half a pixel outside, so the
     // card is drawn white and only those squares are worked out.
     private static Sprite MakeCard(int w, int h, int r)
     {
-        var px = new Color32[w * h];
-        Array.Fill(px, new Color32(255, 255, 255, 255));
+        var texture = new Texture2D(w, h); // white
         int nearX = Math.Min(r, w), farX = Math.Max(w - r, nearX), nearY = Math.Min(r, h), farY = Math.Max(h - r, nearY);
         for (int y = 0; y < h; y = y + 1 == nearY ? farY : y + 1)
         {
@@ -59,10 +84,10 @@ public sealed class UiSprites
                 float dx = MathF.Max(MathF.Max(r - cx, cx - (w - r)), 0f);
                 float dy = MathF.Max(MathF.Max(r - cy, cy - (h - r)), 0f);
                 float d = MathF.Sqrt(dx * dx + dy * dy) - r;
-                px[y * w + x] = new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d));
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d)));
             }
         }
-        return Shared($"Card {w}x{h} r{r}", new Texture2D(w, h, px));
+        return Shared($"Card {w}x{h} r{r}", texture);
     }
 
     /// <summary>A white disc.</summary>

@@ -63,4 +63,46 @@ public class SharedContentTests
             }
         }
     }
+
+    // A card drawn sliced must show the pixels of the card drawn whole: its corners are the whole card's corners, and its
+    // one column and row of straight edge are what the whole card has all along its edges.
+    [Fact]
+    public void A_round_card_is_drawn_sliced_from_a_small_picture_holding_the_whole_card_s_corners_and_edges()
+    {
+        using var host = new HeadlessHost();
+        Image big = null!, small = null!;
+        host.Load("S", _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            big = Ui.RoundCard("Big", canvas.transform, Ui.Centre, Vector2.Zero, new Vector2(300f, 90f), Color.white, 14f);
+            small = Ui.RoundCard("Small", canvas.transform, Ui.Centre, Vector2.Zero, new Vector2(40f, 20f), Color.white, 14f);
+        });
+        using var scope = host.Enter();
+
+        Assert.Equal(Image.Type.Sliced, big.type);
+        Sprite sliced = big.sprite!;
+        Assert.Same(UiSprites.Current.SlicedCard(14f), sliced);
+        int n = UiSprites.SlicedCardSize(14f), b = (n - 1) / 2;
+        Assert.Equal((31, 15), (n, b));
+        Assert.Equal(new Vector4(b, b, b, b), sliced.border);
+        // Too small for two corners and an edge between them: drawn whole, at its size.
+        Assert.Equal(Image.Type.Simple, small.type);
+        Assert.Equal((40, 20), (small.sprite!.texture.width, small.sprite.texture.height));
+
+        const int w = 300, h = 90;
+        Texture2D whole = UiSprites.Current.Card(w, h, 14f).texture, part = sliced.texture;
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                // The sliced picture's pixel stands for this pixel of the whole card (its middle for the edge column and row).
+                int wx = x < b ? x : x > b ? w - n + x : w / 2, wy = y < b ? y : y > b ? h - n + y : h / 2;
+                Assert.True(whole.GetPixel(wx, wy) == part.GetPixel(x, y), $"pixel ({x}, {y}) of the sliced card differs from ({wx}, {wy}) of the whole one");
+            }
+        }
+        // Along the straight edges the whole card is the same pixel after pixel, so stretching that one pixel loses nothing.
+        for (int x = b; x < w - b; x++) Assert.Equal(whole.GetPixel(b, 2), whole.GetPixel(x, 2));
+        for (int y = b; y < h - b; y++) Assert.Equal(whole.GetPixel(3, b), whole.GetPixel(3, y));
+    }
 }

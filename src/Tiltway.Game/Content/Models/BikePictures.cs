@@ -32,7 +32,17 @@ public static class BikePictures
 
     /// <summary>Draws a set of meshes, each placed by its matrix, as the shop pictures are drawn; straight alpha, row 0 at
     /// the bottom, transparent where nothing is.</summary>
-    internal static Color32[] Render(IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> parts, int width, int height)
+    internal static Color32[] Render(IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> parts, int width, int height) =>
+        Render(parts, width, height, new Samplers());
+
+    // The sample buffers, kept for the next picture drawn by the same worker: 14 MB a picture otherwise.
+    private sealed class Samplers
+    {
+        public float[] Depth = [];
+        public Vector3[] Shade = [];
+    }
+
+    private static Color32[] Render(IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> parts, int width, int height, Samplers samplers)
     {
         ArgumentNullException.ThrowIfNull(parts);
         var view = new View(Yaw, Elevation);
@@ -52,8 +62,14 @@ public static class BikePictures
         Vector2 offset = new Vector2(width, height) * 0.5f - (lo + hi) * 0.5f * scale;
 
         int sw = width * Samples, sh = height * Samples;
-        var depth = new float[sw * sh];
-        var shade = new Vector3[sw * sh];
+        if (samplers.Depth.Length != sw * sh)
+        {
+            samplers.Depth = new float[sw * sh];
+            samplers.Shade = new Vector3[sw * sh];
+        }
+        // A sample's shade is read only where a surface was drawn, so only the depths start afresh.
+        float[] depth = samplers.Depth;
+        Vector3[] shade = samplers.Shade;
         Array.Fill(depth, float.PositiveInfinity);
         for (int i = 0; i + 2 < corners.Count; i += 3)
             Fill(ToSamples(corners[i]), ToSamples(corners[i + 1]), ToSamples(corners[i + 2]), depth, shade, sw, sh);
@@ -71,15 +87,16 @@ public static class BikePictures
     }
 
     // The sprites at once, their pixels drawn one bike after another by a worker (the shop shows them, the first frame
-    // does not): a bike's sample buffers are 14 MB, which three at once would hold together at start-up.
+    // does not), all three in the same sample buffers.
     private static Sprite[] Make()
     {
         var sprites = new Sprite[s_drawn.Length];
+        var samplers = new Samplers();
         Task previous = Task.CompletedTask;
         for (int i = 0; i < sprites.Length; i++)
         {
             var kind = (BikeKind)i;
-            Task<Color32[]> drawn = previous.ContinueWith(_ => Render(BikeModels.Parts(kind), Width, Height),
+            Task<Color32[]> drawn = previous.ContinueWith(_ => Render(BikeModels.Parts(kind), Width, Height, samplers),
                 CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             s_drawn[i] = drawn;
             previous = drawn;
