@@ -13,6 +13,7 @@ public sealed class Texture2D
     // Top row first, which is what a backend uploads: reading them for an upload copies nothing.
     private Color32[]? _pixels;
     private readonly Task<Color32[]>? _making;
+    private Action? _start;
     private FilterMode _filterMode = FilterMode.Bilinear;
 
     /// <summary>A white texture of the given size.</summary>
@@ -72,12 +73,14 @@ public sealed class Texture2D
 
     /// <summary>A read-only texture whose pixels (width × height, row by row from the bottom) a task is making; whatever reads them first waits for the task.</summary>
     /// <remarks>For pictures that take a while to draw and are not shown at once: a scene can be built with the texture
-    /// while a worker draws it. The task's exception, or pixels of the wrong count, come out of the first read.</remarks>
-    public static Texture2D FromTask(int width, int height, Task<Color32[]> pixels)
+    /// while a worker draws it. <paramref name="start"/>, when given, is called (on the reading thread) before the first
+    /// read waits, so a picture whose drawing waits for a quiet moment begins at once when it is needed sooner. The task's
+    /// exception, or pixels of the wrong count, come out of the first read.</remarks>
+    public static Texture2D FromTask(int width, int height, Task<Color32[]> pixels, Action? start = null)
     {
         ArgumentNullException.ThrowIfNull(pixels);
         CheckSize(width, height);
-        return new Texture2D(width, height, null, TopFirst(pixels, width, height));
+        return new Texture2D(width, height, null, TopFirst(pixels, width, height)) { _start = start };
     }
 
     private static async Task<Color32[]> TopFirst(Task<Color32[]> making, int width, int height)
@@ -192,7 +195,13 @@ public sealed class Texture2D
         version++;
     }
 
-    private Color32[] Pixels() => _pixels ?? (_pixels = _making!.GetAwaiter().GetResult());
+    private Color32[] Pixels() => _pixels ?? Made();
+
+    private Color32[] Made()
+    {
+        if (!_making!.IsCompleted) _start?.Invoke();
+        return _pixels = _making.GetAwaiter().GetResult();
+    }
 
     private void CheckWritable()
     {

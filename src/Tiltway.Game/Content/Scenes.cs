@@ -10,11 +10,10 @@ public static class Scenes
     public static void RegisterAll(Action<string, SceneBuilder> register)
     {
         ArgumentNullException.ThrowIfNull(register);
-        // The effects every scene plays are made ahead, and so are the music of the menu the game opens on and the bikes'
-        // shop pictures; the level's music is made when the level is first built.
+        // The effects every scene plays are made ahead, and so is the music of the menu the game opens on; the level's
+        // music is made when the level is first built, the bikes' shop pictures once the menu is on screen.
         _ = GameSounds.PrepareAsync(SoundSet.Effects);
         _ = GameSounds.PrepareAsync(SoundSet.Menu);
-        _ = BikePictures.PreloadAsync();
         register(StringUtility.MainMenu, MainMenuScene.Build);
         register(StringUtility.Level, LevelScene.Build);
     }

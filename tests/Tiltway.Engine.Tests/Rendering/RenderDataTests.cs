@@ -144,6 +144,11 @@ public class RenderDataTests
         Assert.Equal(new byte[] { 0, 0, 0, 0, 10, 20, 30, 40 }, EngineAssets.ReadTexture(tex).Rgba[..8].ToArray());
         Assert.Throws<InvalidOperationException>(() => tex.SetPixel(0, 0, Color.red));
 
+        // Pixels drawn only once asked for: the first read starts them rather than waiting for ever.
+        var asked = new TaskCompletionSource();
+        Texture2D onDemand = Texture2D.FromTask(1, 1, asked.Task.ContinueWith(_ => new[] { new Color32(1, 2, 3, 4) }, TaskScheduler.Default), () => asked.TrySetResult());
+        Assert.Equal(new Color32(1, 2, 3, 4), onDemand.GetPixels32()[0]);
+
         Texture2D failed = Texture2D.FromTask(2, 2, Task.FromException<Color32[]>(new IOException("no pictures")));
         Assert.Equal("no pictures", Assert.Throws<IOException>(() => failed.GetPixel(0, 0)).Message);
         Texture2D short_ = Texture2D.FromTask(2, 2, Task.FromResult(new Color32[3]));

@@ -5,8 +5,8 @@ namespace Tiltway.Game.Content.Models;
 /// <remarks>The pictures are drawn from the very meshes the level shows, lit as the level lights them (its ambient
 /// light plus the sun's colour and brightness, from over the viewer's shoulder), each bike filling the picture.
 /// A texel stands for 2 × 2 samples, so the edges are smooth. The pictures are read-only data made once per process
-/// and shared by every engine, as the sounds are; a worker draws them while the first scene is built, and a picture
-/// shown before its worker is done waits for it.</remarks>
+/// and shared by every engine, as the sounds are; a worker draws them once the menu is on screen, and a picture shown
+/// before its worker is done waits for it.</remarks>
 public static class BikePictures
 {
     /// <summary>Width of a picture in texels: 1.5 texels per reference unit of the shop's 352-unit picture area, so it
@@ -24,6 +24,7 @@ public static class BikePictures
     private const float Margin = 0.04f;
     private const float ShadowAlpha = 0.38f;
 
+    private static readonly TaskCompletionSource s_begin = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static readonly Task<Color32[]>[] s_drawn = new Task<Color32[]>[3];
     private static readonly Lazy<Sprite[]> s_shared = new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -80,19 +81,24 @@ public static class BikePictures
     }
 
     /// <summary>Starts drawing the pictures on a worker thread (if they are not drawn already); the task ends when all three are.</summary>
+    /// <remarks>Until this is called (or a picture is read) the pictures are not drawn at all: <see cref="BikePicturePreload"/>
+    /// calls it once the menu is on screen, so their 15 MB of sample buffers and a core's worth of work stay out of the start.</remarks>
     public static Task PreloadAsync()
     {
         _ = s_shared.Value;
+        Begin();
         return Task.WhenAll(s_drawn);
     }
 
-    // The sprites at once, their pixels drawn one bike after another by a worker (the shop shows them, the first frame
-    // does not), all three in the same sample buffers.
+    private static void Begin() => s_begin.TrySetResult();
+
+    // The sprites at once, their pixels drawn one bike after another by a worker once begun (the shop shows them, the
+    // first frame does not), all three in the same sample buffers.
     private static Sprite[] Make()
     {
         var sprites = new Sprite[s_drawn.Length];
         var samplers = new Samplers();
-        Task previous = Task.CompletedTask;
+        Task previous = s_begin.Task;
         for (int i = 0; i < sprites.Length; i++)
         {
             var kind = (BikeKind)i;
@@ -101,7 +107,7 @@ public static class BikePictures
             s_drawn[i] = drawn;
             previous = drawn;
             string name = "Bike picture " + kind;
-            sprites[i] = Sprite.Create(Texture2D.FromTask(Width, Height, drawn));
+            sprites[i] = Sprite.Create(Texture2D.FromTask(Width, Height, drawn, Begin));
             sprites[i].texture.name = name;
             sprites[i].name = name;
         }
