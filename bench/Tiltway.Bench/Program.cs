@@ -15,6 +15,7 @@ public static class Program
           pacer      what pacing a 60-fps frame costs the main thread, and how late it wakes
           tweens     time per tween per frame
           audio      sound made in code, and mixing
+          saves      one save's cost to the main thread, headless (--gap-ms, --bursts, --data DIR) or in the window (--window, under xvfb-run)
         """;
 
     public static int Main(string[] args)
@@ -33,6 +34,7 @@ public static class Program
             case "startup-bare-child": return StartupBench.BareChild();
             case "memory": return MemoryBench.Run(rest);
             case "pacer": return PacerBench.Run(rest);
+            case "saves": return SaveBench.Run(rest);
             default:
                 Console.WriteLine(Usage);
                 return args.Length == 0 ? 0 : 2;

@@ -35,8 +35,9 @@ internal static class CommandLine
           --seed N                seed of the random generator (default: from the clock)
           --data-dir DIR          folder of the save file, preferences and log
                                   (default: $XDG_DATA_HOME/tiltway or ~/.local/share/tiltway)
-          --log-level LEVEL       what the terminal shows: info, warning or error
+          --log-level LEVEL       what the terminal shows: debug, info, warning or error
                                   (default: warning); the log file keeps info and up
+                                  (and debug lines when they are asked for)
           --window WxH            window size in pixels (default: 1280x720)
           --fullscreen            start in fullscreen (F11 toggles it)
           --safe-area L,R,T,B     pixels cut off the left, right, top and bottom edges
@@ -120,12 +121,13 @@ internal static class CommandLine
                 case "--log-level":
                     Tiltway.Engine.LogLevel? level = value.ToLowerInvariant() switch
                     {
+                        "debug" => Tiltway.Engine.LogLevel.Debug,
                         "info" => Tiltway.Engine.LogLevel.Info,
                         "warning" => Tiltway.Engine.LogLevel.Warning,
                         "error" => Tiltway.Engine.LogLevel.Error,
                         _ => null,
                     };
-                    if (level is null) return Bad($"--log-level is info, warning or error, not \"{value}\".");
+                    if (level is null) return Bad($"--log-level is debug, info, warning or error, not \"{value}\".");
                     o = o with { LogLevel = level.Value };
                     break;
                 case "--window":

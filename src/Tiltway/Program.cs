@@ -1,5 +1,10 @@
 using Tiltway.Engine;
 using Tiltway.Engine.Raylib;
+using Tiltway.Game.Core;
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
+using Tiltway.Sdk.Consent;
+using Tiltway.Sdk.Consent.Local;
 
 namespace Tiltway;
 
@@ -66,6 +71,21 @@ public static class Program
         }
     }
 
+    // The engine writes information and up for the file; debug lines only when the terminal asks for them (they then
+    // reach the file too).
+    internal static LogLevel EngineLogLevel(CommandLineOptions o) => o.LogLevel == LogLevel.Debug ? LogLevel.Debug : LogLevel.Info;
+
+    /// <summary>The application's version string: the executable's assembly version as major.minor.build (1.0.0).</summary>
+    internal static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3) ?? new EngineOptions().Version;
+
+    // The build's settings (remote addresses, ad units, backend title): the defaults, then settings.json in the data
+    // folder, then the environment. They reach the engine before its first scene is built.
+    internal static void UseGameSettings(World engine, string dataDir)
+    {
+        using World.Scope scope = engine.Enter();
+        GameSettings.Current = GameSettings.Load(Path.Combine(dataDir, GameSettings.FileName), Environment.GetEnvironmentVariable, engine.Log.Warning);
+    }
+
     // What the start found of the data folder, said once in the log as soon as there is one.
     internal sealed record DataFolderState(string Path, string? WriteProblem = null, string? LockProblem = null)
     {
@@ -93,12 +113,24 @@ public static class Program
             DataPath = data.Path,
             DataReadOnly = data.ReadOnly,
             LogSinks = sinks,
-            LogLevel = LogLevel.Info,
+            LogLevel = EngineLogLevel(o),
             SafeAreaInsets = o.SafeArea,
+            Version = Version,
         });
         data.Report(host.Engine.Log);
+        UseGameSettings(host.Engine, data.Path);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
+        ChooseServices(host.Engine, seed);
         return host.Run(first);
+    }
+
+    // The platform's services the game reaches through the SDK layer: on this machine, the local test ad network,
+    // its latencies seeded with the run, and the local consent service, which keeps its record in the data folder.
+    private static void ChooseServices(World engine, int seed)
+    {
+        using World.Scope scope = engine.Enter();
+        AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions { Seed = seed });
+        ConsentSdk.Service = new LocalConsentService(new LocalConsentServiceOptions());
     }
 
     // No window and no sound: simulated time moves by one frame of the target rate per step (60 fps
@@ -108,7 +140,9 @@ public static class Program
     {
         using HeadlessHost host = NewHeadlessHost(o, data, seed, sinks);
         data.Report(host.Engine.Log);
+        UseGameSettings(host.Engine, data.Path);
         foreach ((string name, SceneBuilder builder) in scenes.Scenes) host.Register(name, builder);
+        ChooseServices(host.Engine, seed);
         host.Load(first);
         int frames = 0;
         double simulated = 0;
@@ -134,9 +168,10 @@ public static class Program
             Seed = seed,
             DataPath = data.Path,
             DataReadOnly = data.ReadOnly,
-            LogLevel = LogLevel.Info,
+            LogLevel = EngineLogLevel(o),
             LogSinks = sinks,
             SafeAreaInsets = o.SafeArea,
             AutoDismissScreens = true, // nobody is there to close an ad or a consent form
+            Version = Version,
         }, captureLog: false);
 }

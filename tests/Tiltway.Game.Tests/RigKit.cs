@@ -12,6 +12,7 @@ internal static class RigKit
     {
         SpawnZ = 100f,
         TrafficWaits = (3f, 2f, 0.5f),
+        FirstTrafficWait = 2f,
         FuelWaits = (2f, 10f),
         FuelPerSecond = 10f,
         CameraSideOffset = 0.5f,

@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Equal(default, defaults.SafeArea);
 
         Assert.True(CommandLine.Parse(["--headless", "--frames=3600"]) is { Headless: true, Frames: 3600 });
+        Assert.Equal(LogLevel.Debug, CommandLine.Parse(["--log-level", "debug"]).LogLevel);
         Assert.Equal(CommandLineAction.Help, CommandLine.Parse(["--frames", "3", "--help"]).Action);
     }
 
@@ -35,7 +36,7 @@ public class CommandLineTests
     [InlineData("--seed needs a whole number", "", false, "--seed", "12.5")]
     [InlineData("--seed needs a whole number", "", false, "--seed", "99999999999")]
     [InlineData("--seed needs a value", "", false, "--seed")]
-    [InlineData("--log-level is info, warning or error", "", false, "--log-level", "debug")]
+    [InlineData("--log-level is debug, info, warning or error", "", false, "--log-level", "verbose")]
     [InlineData("--window needs WIDTHxHEIGHT", "", false, "--window", "1280")]
     [InlineData("--window needs WIDTHxHEIGHT", "", false, "--window", "1280x0")]
     [InlineData("--window needs WIDTHxHEIGHT", "", false, "--window=-1280x720")]

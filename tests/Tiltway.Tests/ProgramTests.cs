@@ -11,8 +11,8 @@ public class ProgramTests
             int code = Program.Run(["--headless", "--frames", "120", "--seed", "3", "--data-dir", dir], TextWriter.Null, TextWriter.Null);
             Assert.Equal(0, code);
             string log = File.ReadAllText(Path.Combine(dir, "tiltway.log"));
-            // The menu sets no frame rate, so a step is 1/60 s: 120 frames are two simulated seconds.
-            Assert.Contains("[info] Headless run ended after 120 frames (2 s of simulated time).", log);
+            // The intro asks for 120 frames per second: 120 frames are one simulated second.
+            Assert.Contains("[info] Headless run ended after 120 frames (1 s of simulated time).", log);
             Assert.Contains("[info] Application quit.", log);
         }
         finally
@@ -39,6 +39,31 @@ public class ProgramTests
             Assert.Contains("[info] Headless run ended after 600 frames", log);
             Assert.Equal(terminalInfo, err.ToString().Contains("[info] SpawnEnvironment", StringComparison.Ordinal));
             if (!terminalInfo) Assert.DoesNotContain("[info]", err.ToString());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_engine_gets_the_assembly_version_and_the_build_settings_from_the_data_folders_file()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"VersionUrl\": \"https://versions.example.com/tiltway.txt\", \"StoreHost\": 7}");
+            var sink = new CapturingSink();
+            using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), new Program.DataFolderState(dir), 3, [sink]);
+            Program.UseGameSettings(host.Engine, dir);
+            using (host.Enter())
+            {
+                Assert.Equal("1.0.0", Application.version);
+                Assert.Equal("https://versions.example.com/tiltway.txt", Tiltway.Game.Core.GameSettings.Current.VersionUrl);
+                Assert.Equal(Tiltway.Game.Core.GameSettings.Default.StoreHost, Tiltway.Game.Core.GameSettings.Current.StoreHost);
+            }
+            Assert.Equal(1, sink.Count(LogLevel.Warning, "\"StoreHost\" is not a string"));
         }
         finally
         {

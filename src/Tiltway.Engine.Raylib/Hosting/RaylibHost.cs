@@ -18,6 +18,7 @@ public sealed class RaylibHost : IDisposable
     private readonly FramePacer _pacer = new();
     private readonly FrameDrawList _drawList = new();
     private readonly FocusTracker _focus = new();
+    private readonly SceneWarmUp _warmUp = new();
     private FrameRenderer? _renderer;
 
     /// <summary>The window's renderer once the window is open (for the draw bench's counts).</summary>
@@ -49,6 +50,7 @@ public sealed class RaylibHost : IDisposable
             ScreenHeight = options.Height,
             SafeAreaInsets = options.SafeAreaInsets,
             CollectBetweenScenes = true,
+            Version = options.Version,
         });
         FrameSource = new EngineFrameSource();
         _audioSource = new EngineAudioSource(Engine);
@@ -107,6 +109,9 @@ public sealed class RaylibHost : IDisposable
         ApplyFullscreen();
         Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Engine.Log.Info($"Window open: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+        // The first scene is drawn once (its meshes and textures uploaded) before its first timed frame.
+        Draw();
+        if (_warmUp.AfterDraw(Engine)) _lastSilentMix = _clock.Now;
 
         while (!Engine.HasQuit)
         {
@@ -122,6 +127,8 @@ public sealed class RaylibHost : IDisposable
             if (Engine.HasQuit) break;
             MixSilently();
             Draw();
+            // A frame that built a scene, and that scene's first frame, are not timed (SceneWarmUp).
+            if (_warmUp.AfterDraw(Engine)) _lastSilentMix = _clock.Now; // and the silent mix skips it too
             if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
             {
                 Engine.Quit();
@@ -136,7 +143,16 @@ public sealed class RaylibHost : IDisposable
     private bool OpenWindow()
     {
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The display answered the probe, but it can still refuse GLFW (a display going away, a busy
+        // virtual screen). raylib would then crash inside InitWindow, so the process ends here instead,
+        // with the exit code of a window that cannot open; the log lines are already on disk.
+        RaylibLogBridge.WindowSystemFailed = _ =>
+        {
+            Engine.Log.Error("The window cannot be opened: the window system could not reach the display. Run under a desktop or xvfb-run, or use --headless.");
+            Environment.Exit(1);
+        };
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        RaylibLogBridge.WindowSystemFailed = null;
         if (!Rl.IsWindowReady())
         {
             Engine.Log.Error("The window could not be opened; run under a desktop or xvfb-run, or use --headless.");

@@ -27,6 +27,8 @@ public sealed class RaylibHostOptions
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     /// <summary>Pixels cut off each edge of the window to make the screen's safe area; none by default.</summary>
     public SafeAreaInsets SafeAreaInsets { get; init; }
+    /// <summary>The application's version string, as the engine reports it.</summary>
+    public string Version { get; init; } = new EngineOptions().Version;
     /// <summary>Whether to open the sound device; off, the game runs silent.</summary>
     public bool Sound { get; init; } = true;
 }

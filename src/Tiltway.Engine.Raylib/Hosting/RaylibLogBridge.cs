@@ -10,7 +10,19 @@ namespace Tiltway.Engine.Raylib;
 // matters to the player (no sound device, no font) in its own words, once.
 internal static unsafe class RaylibLogBridge
 {
+    // What raylib says when GLFW cannot reach the display. raylib carries on into OpenGL after it and
+    // crashes inside InitWindow, so this line is the last moment the host can still end cleanly.
+    private const string GlfwFailed = "GLFW: Failed to initialize GLFW";
+
     private static Log? s_target;
+    private static Action<string>? s_windowSystemFailed;
+
+    /// <summary>Called, on the thread opening the window, when GLFW could not start; it must not return.</summary>
+    public static Action<string>? WindowSystemFailed
+    {
+        get => s_windowSystemFailed;
+        set => s_windowSystemFailed = value;
+    }
 
     public static void Attach(Log log)
     {
@@ -33,6 +45,7 @@ internal static unsafe class RaylibLogBridge
             if (log is null) return;
             string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             log.Info("raylib: " + message);
+            if (message.StartsWith(GlfwFailed, StringComparison.Ordinal)) s_windowSystemFailed?.Invoke(message);
         }
         catch (Exception)
         {

@@ -17,7 +17,7 @@ public static class Application
     public static bool isFocused => S.Focused;
     /// <summary>Quits: OnApplicationQuit on every live behaviour at the end of this frame, then the loop ends.</summary>
     public static void Quit() => World.Current.Quit();
-    /// <summary>Opens an http or https address with the desktop's opener; anything else is refused with a warning.</summary>
+    /// <summary>Opens an https address with the desktop's opener; anything else is refused with a warning.</summary>
     public static void OpenURL(string url) => S.OpenUrl(url);
 }
 
@@ -42,11 +42,12 @@ internal sealed class ApplicationState
 
     public void OpenUrl(string url)
     {
-        // Only web addresses reach the desktop's opener; a file path or another scheme could start programs.
+        // Only secure web addresses reach the desktop's opener; a file path or another scheme could start programs,
+        // and the game opens nothing but its store page.
         if (string.IsNullOrEmpty(url) || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
+            || uri.Scheme != Uri.UriSchemeHttps || uri.Host.Length == 0)
         {
-            _engine.Log.Warning($"OpenURL refused an address that is not http or https: {AddressForLog.SchemeOf(url)}");
+            _engine.Log.Warning($"OpenURL refused an address that is not https: {AddressForLog.SchemeOf(url)}");
             return;
         }
         _engine.Log.Info($"OpenURL {AddressForLog.Of(uri)}");

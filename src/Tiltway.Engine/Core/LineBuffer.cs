@@ -12,6 +12,7 @@ internal sealed class LineBuffer
         {
             LogLevel.Warning => "[warning] ",
             LogLevel.Error => "[error] ",
+            LogLevel.Debug => "[debug] ",
             _ => "[info] ",
         };
         string message = e.Message ?? "";

@@ -1,6 +1,7 @@
 namespace Tiltway.Engine;
 
-/// <summary>The engine log: three levels, fixed texts from the callers, any number of sinks.</summary>
+/// <summary>The engine log: information, warnings and errors (and debug lines when asked for), fixed texts from the
+/// callers, any number of sinks.</summary>
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
@@ -16,6 +17,12 @@ public sealed class Log
     public void AddSink(ILogSink sink) { lock (_lock) _sinks.Add(sink); }
     /// <summary>Removes a destination.</summary>
     public void RemoveSink(ILogSink sink) { lock (_lock) _sinks.Remove(sink); }
+
+    /// <summary>True when lines of the level are written (a caller can skip putting a debug line together).</summary>
+    public bool Writes(LogLevel level) => level >= Minimum;
+
+    /// <summary>Writes a debug line (dropped unless the log's minimum is Debug).</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     /// <summary>Writes an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);

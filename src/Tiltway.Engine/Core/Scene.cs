@@ -169,6 +169,7 @@ internal sealed class SceneSystem
     {
         bool replacing = Active.buildIndex >= 0;
         Unload();
+        _engine.FlushStores();   // what the old scene saved, its last hooks' included
         if (replacing && _engine.Options.CollectBetweenScenes) CollectGarbage();
         _engine.Render.Settings.Reset(); // fog and ambient light belong to the scene
         var scene = new Scene(_list[index].Name, index);
@@ -186,9 +187,14 @@ internal sealed class SceneSystem
             }
         }
         finally { _building = null; }
+        Built++;
+        _engine.SceneWasBuilt(scene);
         Action<Scene>? handler = SceneLoaded;
         if (handler is not null) _engine.RunGuarded(() => handler(scene));
     }
+
+    /// <summary>Scenes built so far.</summary>
+    public int Built { get; private set; }
 
     // The old scene's objects, and whatever the game made and dropped since the last collection, go before the next
     // scene allocates; the large objects (sounds, pictures, meshes' arrays) are compacted too, so the freed space is

@@ -139,5 +139,7 @@ public sealed partial class World
             try { b.OnApplicationPause(frozen); }
             catch (Exception e) { Log.Exception(e); }
         }
+        // A game sent to the background may be ended there without another word, as a phone does.
+        if (frozen) FlushStores();
     }
 }

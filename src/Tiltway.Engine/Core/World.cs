@@ -200,6 +200,7 @@ public sealed partial class World
         {
             BeginStep(FrameStep.Time);
             Time.BeginFrame(Clock.Now);
+            if (_framesToLog > 0) LogFrameTime();
             BeginStep(FrameStep.SceneLoad);
             Scenes.ApplyPendingLoad();
             BeginStep(FrameStep.Start);
@@ -239,6 +240,39 @@ public sealed partial class World
         }
         if (_quitRequested) RunQuit();
         else if (_screen is { IsOpen: false }) OpenScreen(_screen);
+    }
+
+    /// <summary>Scenes built so far (the host's first one included): a host compares it after a frame to see that the
+    /// frame built a scene, whose start-up it then keeps out of the game's time (<see cref="SceneWarmUp"/>).</summary>
+    public int ScenesBuilt => Scenes.Built;
+
+    /// <summary>Cuts the clock's time since the last frame began out of every time the game sees, as a freeze does, so
+    /// the next frame is only as long as the time from this call to it; call between frames, after work the game must
+    /// not count (a scene's build, its first draw).</summary>
+    public void DiscardElapsedTime() => Time.Skip(Clock.Now);
+
+    // The first frames after a build are where start-up shows (long frames squeeze the countdown's first second); with
+    // the log at debug level their real lengths are written down.
+    private const int FramesLoggedAfterBuild = 120;
+    private int _framesToLog;
+    private int _frameAfterBuild;
+    private string _builtScene = "";
+
+    internal void SceneWasBuilt(Scene scene)
+    {
+        _builtScene = scene.name;
+        _framesToLog = FramesLoggedAfterBuild;
+        _frameAfterBuild = 0;
+    }
+
+    private void LogFrameTime()
+    {
+        _framesToLog--;
+        _frameAfterBuild++;
+        if (!Log.Writes(LogLevel.Debug)) return;
+        int target = App.TargetFrameRate;
+        string of = target > 0 ? FormattableString.Invariant($" (target {1000.0 / target:0.0} ms)") : "";
+        Log.Debug(FormattableString.Invariant($"Frame {_frameAfterBuild} of {_builtScene}: {Time.UnscaledDelta * 1000.0:0.0} ms{of}"));
     }
 
     /// <summary>Told before and after each step of Frame (set between frames); null, the default, costs nothing.</summary>
@@ -292,7 +326,25 @@ public sealed partial class World
         foreach (Behaviour b in live)
             if (!b._destroyed && b._awoken) RunHook(b, HookKind.OnApplicationQuit);
         TearDown();
+        // The process may end right after: every save of the run, quit hooks' included, goes to the disk now.
+        FlushStores(close: true);
         Log.Info("Application quit.");
+    }
+
+    // The save file and preferences to disk now (a save leaves that to the background flusher), at the
+    // moments a game may end or stand still: scene change, freeze, quit. Nothing when nothing is pending.
+    internal void FlushStores(bool close = false)
+    {
+        if (PerEngine<SaveStore>.Of(this) is { } save)
+        {
+            if (close) save.Close();
+            else save.Flush();
+        }
+        if (PerEngine<PreferenceStore>.Of(this) is { } preferences)
+        {
+            if (close) preferences.Close();
+            else preferences.Flush();
+        }
     }
 
     // Destroys everything and stops the engine, without quit hooks.

@@ -4,13 +4,15 @@ namespace Tiltway.Engine;
 // Keys: holding left or right moves a hand position linearly from 0 to ±1 in RampSeconds, and the
 // reading follows it through a smoothstep (3p² - 2p³), so it starts and arrives gently like a wrist
 // turning; releasing walks the position back to 0 the same way, and both keys together count as
-// none. A gamepad stick that is off centre wins over the keys and reads directly: x × StickG.
+// none. A key is a hand's small, quick turn: the game squares the reading and filters it, so a
+// short ramp to a modest reading lets a tap nudge the bike within its lane while a hold of about
+// half a second carries it one lane over (full lock, a phone on its side, is the stick's). A gamepad stick that is off centre wins over the keys and reads directly: x × StickG.
 // While either tilts (a key held, the hand still easing back, the stick off centre) the simulation
 // stands in for the device's own accelerometer; at rest the device's reading is used.
 internal sealed class TiltSimulator
 {
-    public const float KeyG = 0.5f;
-    public const float RampSeconds = 0.25f;
+    public const float KeyG = 0.28f;
+    public const float RampSeconds = 0.125f;
     public const float StickG = 0.75f;
     public const float StickDeadZone = 0.15f;
 

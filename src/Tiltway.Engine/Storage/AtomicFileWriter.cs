@@ -2,12 +2,21 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Tiltway.Engine;
 
-/// <summary>Writes one file over and over the way <see cref="AtomicFile"/> does, with its paths worked out once so that a write builds no strings.</summary>
+/// <summary>Writes one file over and over the way <see cref="AtomicFile"/> does, with its paths worked out once so that a write builds no strings; the flush to disk follows on a background thread.</summary>
 /// <remarks>
-/// The temporary file's name is chosen when the writer is made and is unique to it, so a second copy of
-/// the game saving to the same folder never writes into it. It is created anew (never opened if it
-/// exists, so a planted link is not followed), written in one call, flushed to disk and moved over the
-/// file. Not for use from two threads at once.
+/// A write puts the bytes in a temporary file next to the file and moves it over the file before it
+/// returns, so the file under its own name is always a whole version, old or new: a reader, or a process
+/// killed at any moment, never sees a part. The flush to disk (the file and its folder) is made by a
+/// background thread at most <see cref="BackgroundFlusher.Delay"/> after the first write since the last
+/// flush, or at <see cref="Flush"/>: a power cut can lose the writes of that last moment, never the whole
+/// file. The temporary names (".name.8 hex digits.tmp") are chosen when the writer is made and are its
+/// own, so a second copy of the game saving to the same folder never writes into them.
+/// Where the file system can exchange two names, the old file stays under the temporary name as a spare.
+/// Once a flush has made sure the disk no longer names it as the file, the flusher empties it (freeing its
+/// blocks off the writing thread) and a later write puts its bytes into that same inode; until then a
+/// write takes another name, and only with all of them waiting does it make a file anew in the place of
+/// the oldest. A temporary file is only ever reopened if it is a regular file, never through a link.
+/// Write and Close are for one thread at a time; Flush for any.
 /// Where the platform can (<see cref="IFileReplacer"/>: the C library on Linux), the write goes straight
 /// through the operating system with the paths encoded once, so a write allocates nothing (the runtime's
 /// file handle is an object per open, and the game saves at every coin); if any step of that fails, the
@@ -15,10 +24,35 @@ namespace Tiltway.Engine;
 /// </remarks>
 public sealed class AtomicFileWriter
 {
+    // Emptied spares kept between flushes: the game's largest burst in play (an overtake saves three keys).
+    internal const int Spares = 3;
+    // Names for the old files written over between two flushes; past them a write frees blocks itself.
+    internal const int Slots = 8;
+
+    // What is under a slot's name: nothing of ours, an emptied spare to write into, an old file the disk
+    // may still name as the file (until a flush covers the write that moved it off), or the flusher at work.
+    private const int Empty = 0, Ready = 1, Held = 2, Busy = 3;
+
+    // The first four of the eight hex digits of every temporary name this process makes; the other four
+    // count. A store starting beside a live writer of the same process (two engines, tests) leaves its
+    // spares alone, and only a process that has ended leaves temporaries to remove.
+    internal static readonly string ProcessMark = System.Random.Shared.Next(0x10000).ToString("x4", System.Globalization.CultureInfo.InvariantCulture);
+    private static int s_names;
+
     private readonly string _directory;
-    private readonly string _temporary;
+    // The slots' names, and one more for a write that finds every slot taken; that one is never emptied.
+    private readonly string[] _spares = new string[Slots + 1];
     private readonly IFileReplacer? _replacer;
-    private readonly byte[]? _pathEncoded, _temporaryEncoded;
+    private readonly byte[]? _pathEncoded, _directoryEncoded;
+    private readonly byte[]?[] _sparesEncoded = new byte[]?[Slots + 1];
+    // Per slot: its state (the writing thread moves Empty and Ready ones, the flusher Held ones), and
+    // for a Held one the write that moved its file off the file's name.
+    private readonly int[] _state = new int[Slots];
+    private readonly long[] _left = new long[Slots];
+    private readonly object _flushLock = new();
+    // Writes made (by the writing thread) and writes known to be on disk (by whoever flushed).
+    private long _written, _durable;
+    private string? _flushError;
 
     /// <summary>A writer for the file at path (made absolute against the current folder now), with the current engine's file replacer (the system's default outside an engine).</summary>
     public AtomicFileWriter(string path)
@@ -34,39 +68,96 @@ public sealed class AtomicFileWriter
         string name = System.IO.Path.GetFileName(Path);
         if (name.Length == 0) throw new ArgumentException($"{path} names a folder, not a file.", nameof(path));
         _directory = System.IO.Path.GetDirectoryName(Path)!;
-        _temporary = System.IO.Path.Combine(_directory, "." + name + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
-        _pathEncoded = replacer?.EncodePath(Path);
-        _temporaryEncoded = replacer?.EncodePath(_temporary);
-        if (_pathEncoded is not null && _temporaryEncoded is not null) _replacer = replacer;
+        for (int i = 0; i <= Slots; i++)
+        {
+            int n = Interlocked.Increment(ref s_names) & 0xFFFF;
+            _spares[i] = System.IO.Path.Combine(_directory, "." + name + "." + ProcessMark + n.ToString("x4", System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
+        }
+        if (replacer is null) return;
+        _pathEncoded = replacer.EncodePath(Path);
+        _directoryEncoded = replacer.EncodePath(_directory);
+        bool direct = _pathEncoded is not null && _directoryEncoded is not null;
+        for (int i = 0; i <= Slots && direct; i++) direct = (_sparesEncoded[i] = replacer.EncodePath(_spares[i])) is not null;
+        if (direct) _replacer = replacer;
     }
 
     /// <summary>The file written.</summary>
     public string Path { get; }
 
-    internal string TemporaryPath => _temporary;
+    internal string TemporaryPath => _spares[0];
 
-    /// <summary>Replaces the file with the bytes: the old file stays whole until the new one is on disk. Throws on failure, leaving no temporary file.</summary>
-    public void Write(ReadOnlySpan<byte> bytes)
+    internal string SparePath(int i) => _spares[i];
+
+    // When the background flusher is due to flush this writer; 0 when it is not waiting. Under the flusher's lock.
+    internal long FlushDue { get; set; }
+
+    /// <summary>The message of a background flush that failed since the last call, or null; the flush is tried again at the next write.</summary>
+    public string? TakeFlushError()
     {
-        if (_replacer is not null && _replacer.Replace(_temporaryEncoded!, _pathEncoded!, bytes)) return;
-        try
+        if (Volatile.Read(ref _flushError) is null) return null;
+        lock (_flushLock)
         {
-            using (SafeFileHandle handle = CreateTemporary())
-            {
-                RandomAccess.Write(handle, bytes, fileOffset: 0);
-                RandomAccess.FlushToDisk(handle);
-            }
-            File.Move(_temporary, Path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(_temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
+            string? error = _flushError;
+            _flushError = null;
+            return error;
         }
     }
 
-    /// <summary>Deletes the temporary files that writers of this file left behind when their process died mid-write; only names of the writers' own pattern are touched. Returns how many went.</summary>
-    /// <remarks>Each writer picks its own name, so every kill during a write leaves one behind. Call it once, before the first write.</remarks>
+    /// <summary>Replaces the file with the bytes: when it returns the file holds them, whole, and the old file stayed whole until then. The flush to disk follows in the background (or at Flush). Throws on failure, leaving the old file and no temporary file.</summary>
+    public void Write(ReadOnlySpan<byte> bytes)
+    {
+        long write = _written + 1;
+        // The slot picked is the writing thread's until it is Held again (Empty meanwhile: whatever happens
+        // next, the replacer or the runtime's way leaves nothing of ours there, or a new spare).
+        int spare = PickSpare(out bool reuse);
+        FileReplacement done = _replacer?.Replace(_sparesEncoded[spare]!, _pathEncoded!, bytes, reuse) ?? FileReplacement.Failed;
+        if (done == FileReplacement.Failed) WriteTheRuntimeWay(_spares[spare], bytes);
+        else if (done == FileReplacement.Exchanged && spare < Slots)
+        {
+            _left[spare] = write;
+            Volatile.Write(ref _state[spare], Held);
+        }
+        Volatile.Write(ref _written, write);
+        // Running out of names for old files: the flush that frees them is wanted now.
+        BackgroundFlusher.Enqueue(this, now: Free() < Spares);
+    }
+
+    /// <summary>Flushes what has been written to disk, the file and its folder, before returning (from any thread); nothing when it is all there. Throws on failure, also for a background flush that failed since.</summary>
+    public void Flush()
+    {
+        lock (_flushLock)
+        {
+            string? error = _flushError;
+            _flushError = null;
+            long written = Volatile.Read(ref _written);
+            if (written > _durable) FlushNow(written);
+            else if (error is not null) throw new IOException(error);
+        }
+    }
+
+    /// <summary>Flushes (see Flush), then removes the spare temporary files the writer keeps; a later write makes them again.</summary>
+    public void Close()
+    {
+        lock (_flushLock)
+        {
+            try
+            {
+                Flush();
+            }
+            finally
+            {
+                for (int i = 0; i <= Slots; i++)
+                {
+                    if (i < Slots) _state[i] = Empty;
+                    try { File.Delete(_spares[i]); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
+            }
+        }
+    }
+
+    /// <summary>Deletes the temporary files that writers of this file in other processes left behind (killed mid-write, or before they closed their writers); only names of the writers' own pattern are touched. Returns how many went.</summary>
+    /// <remarks>Each process marks its own names, so every process killed leaves its own behind, and those of live writers in this process stay. Call it once, before the first write.</remarks>
     public int RemoveLeftovers()
     {
         string name = System.IO.Path.GetFileName(Path);
@@ -75,7 +166,8 @@ public sealed class AtomicFileWriter
         {
             foreach (string file in Directory.EnumerateFiles(_directory, "." + name + ".*.tmp"))
             {
-                if (!IsTemporaryName(System.IO.Path.GetFileName(file), name)) continue;
+                string found = System.IO.Path.GetFileName(file);
+                if (!IsTemporaryName(found, name) || string.CompareOrdinal(found, name.Length + 2, ProcessMark, 0, 4) == 0) continue;
                 try
                 {
                     File.Delete(file);
@@ -88,7 +180,112 @@ public sealed class AtomicFileWriter
         return removed;
     }
 
-    // "." + name + "." + 8 lower-case hex digits + ".tmp", as the constructor makes it.
+    // The background flusher's turn: a failure is kept for TakeFlushError and the next Flush.
+    internal void FlushInBackground()
+    {
+        lock (_flushLock)
+        {
+            long written = Volatile.Read(ref _written);
+            if (written <= _durable) return;
+            try
+            {
+                FlushNow(written);
+            }
+            catch (Exception e)
+            {
+                _flushError = e.Message;
+            }
+        }
+    }
+
+    // Under the flush lock. The file is opened after the count was read, so what is flushed is at least
+    // that write; then the folder, so the disk names that file as the file. Then the old files that the
+    // disk can no longer name as the file are emptied for reuse, or removed past the spares kept.
+    private void FlushNow(long written)
+    {
+        if (_replacer is not null)
+        {
+            if (!_replacer.Flush(_pathEncoded!) || !_replacer.Flush(_directoryEncoded!))
+                throw new IOException("the system did not flush it (fsync failed).");
+        }
+        else
+        {
+            try
+            {
+                using SafeFileHandle handle = File.OpenHandle(Path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                RandomAccess.FlushToDisk(handle);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { }
+        }
+        Volatile.Write(ref _durable, written);
+        if (_replacer is not null) Recycle(written);
+    }
+
+    private void Recycle(long durable)
+    {
+        int ready = 0;
+        for (int i = 0; i < Slots; i++) if (Volatile.Read(ref _state[i]) == Ready) ready++;
+        for (int i = 0; i < Slots; i++)
+        {
+            if (Volatile.Read(ref _state[i]) != Held || _left[i] > durable) continue;
+            if (Interlocked.CompareExchange(ref _state[i], Busy, Held) != Held) continue;   // taken back by the writing thread
+            bool kept = ready < Spares && _replacer!.Truncate(_sparesEncoded[i]!);
+            if (kept) ready++;
+            else _ = _replacer!.Remove(_sparesEncoded[i]!);
+            Volatile.Write(ref _state[i], kept ? Ready : Empty);
+        }
+    }
+
+    // An emptied spare is written in place; else an unused name; else, every name holding an old file the
+    // disk may still need, the one held longest is taken back from the flusher and made anew (its blocks
+    // freed here); else the extra name.
+    private int PickSpare(out bool reuse)
+    {
+        reuse = false;
+        int free = -1, oldest = -1;
+        for (int i = 0; i < Slots; i++)
+        {
+            int state = Volatile.Read(ref _state[i]);
+            if (state == Ready)
+            {
+                reuse = true;
+                _state[i] = Empty;
+                return i;
+            }
+            if (state == Empty && free < 0) free = i;
+            else if (state == Held && (oldest < 0 || _left[i] < _left[oldest])) oldest = i;
+        }
+        if (free >= 0) return free;
+        if (oldest >= 0 && Interlocked.CompareExchange(ref _state[oldest], Empty, Held) == Held) return oldest;
+        return Slots;
+    }
+
+    private int Free()
+    {
+        int n = 0;
+        for (int i = 0; i < Slots; i++)
+        {
+            int state = Volatile.Read(ref _state[i]);
+            if (state is Empty or Ready) n++;
+        }
+        return n;
+    }
+
+    private void WriteTheRuntimeWay(string temporary, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            using (SafeFileHandle handle = CreateTemporary(temporary)) RandomAccess.Write(handle, bytes, fileOffset: 0);
+            File.Move(temporary, Path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    // "." + name + "." + 8 lower-case hex digits + ".tmp", as the constructor makes them.
     private static bool IsTemporaryName(string file, string name)
     {
         int hex = name.Length + 2;
@@ -99,25 +296,25 @@ public sealed class AtomicFileWriter
         return true;
     }
 
-    private SafeFileHandle CreateTemporary()
+    private SafeFileHandle CreateTemporary(string temporary)
     {
         try
         {
-            return Open();
+            return Open(temporary);
         }
         catch (DirectoryNotFoundException)
         {
             // The folder is not there (yet, or any more): a write makes it rather than fail.
             Directory.CreateDirectory(_directory);
-            return Open();
+            return Open(temporary);
         }
-        catch (IOException) when (File.Exists(_temporary))
+        catch (IOException) when (File.Exists(temporary))
         {
             // The name is this writer's own, so what is there is a leftover of ours that could not be removed.
-            File.Delete(_temporary);
-            return Open();
+            File.Delete(temporary);
+            return Open(temporary);
         }
     }
 
-    private SafeFileHandle Open() => File.OpenHandle(_temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    private static SafeFileHandle Open(string temporary) => File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 }

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Tiltway.Engine;
 
-/// <summary>Float preferences by key, kept in memory and written to one JSON file atomically on Save.</summary>
+/// <summary>Float preferences by key, kept in memory and written to one JSON file atomically on Save; the flush to disk follows in the background.</summary>
 /// <remarks>
 /// Layout: one JSON object of name : number members, tab indented. The file is read once, on first use;
 /// a file that cannot be read is set aside whole under a new name next to it and the store starts empty.
@@ -89,7 +89,13 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    /// <summary>Writes the preferences to disk atomically if anything changed since the last write.</summary>
+    /// <summary>Flushes what Save wrote to disk before returning (Save leaves that to a background thread, within a quarter of a second); a failure is logged at error level.</summary>
+    public void Flush() => FlushFile(close: false);
+
+    // At quit: flushed, and the writer's spare temporary files removed.
+    internal void Close() => FlushFile(close: true);
+
+    /// <summary>Writes the preferences to the file atomically if anything changed since the last write (in the file when it returns, flushed to disk in the background).</summary>
     public void Save()
     {
         EnsureLoaded();
@@ -108,6 +114,21 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Error($"The preferences file {Path} could not be written: {e.Message}");
+        }
+        if (_file.TakeFlushError() is { } failed) Error($"The preferences file {Path} could not be flushed to disk: {failed}");
+    }
+
+    private void FlushFile(bool close)
+    {
+        if (!_loaded || MemoryOnly || _blocked) return;
+        try
+        {
+            if (close) _file.Close();
+            else _file.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error($"The preferences file {Path} could not be flushed to disk: {e.Message}");
         }
     }
 

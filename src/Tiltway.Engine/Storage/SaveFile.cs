@@ -1,7 +1,7 @@
 namespace Tiltway.Engine;
 
 /// <summary>The game's save file: typed values by key in one JSON file in the data folder (the engine option SaveFileName, "SaveFile.json" by default).</summary>
-/// <remarks>Every save writes the whole file atomically before it returns. See <see cref="SaveStore"/> for the layout and the handling of damaged files.</remarks>
+/// <remarks>Every save writes the whole file atomically before it returns; the flush to disk follows in the background, and the engine flushes at a scene change, when the game freezes (the background, a platform screen) and at quit. See <see cref="SaveStore"/> for the layout and the handling of damaged files.</remarks>
 public static class SaveFile
 {
     private static SaveStore Store
@@ -33,4 +33,7 @@ public static class SaveFile
 
     /// <summary>True when the save file holds the key.</summary>
     public static bool KeyExists(string key) => Store.KeyExists(key);
+
+    /// <summary>Flushes every save made so far to disk before returning, for a moment the game stops at (a pause, the end of a run).</summary>
+    public static void Flush() => PerEngine<SaveStore>.Value?.Flush();
 }

@@ -3,11 +3,12 @@ using System.Text.Json;
 
 namespace Tiltway.Engine;
 
-/// <summary>A typed key-value save file: each key holds an int, bool, string or float, and every save writes the whole file to disk before it returns.</summary>
+/// <summary>A typed key-value save file: each key holds an int, bool, string or float, and every save writes the whole file before it returns; the flush to disk follows in the background.</summary>
 /// <remarks>
 /// Layout: one JSON object, one member per key whose value is an object with "__type" ("int", "bool",
 /// "string", "float") and then "value"; tab indentation and " : " between a name and its value. The file
-/// is read once, on first use. A file that cannot be read is set aside whole under a new name next to it
+/// is read once, on first use. A save is in the file when it returns (a crash of the game loses nothing);
+/// a background thread flushes it to disk soon after, and <see cref="Flush"/> does it at once. A file that cannot be read is set aside whole under a new name next to it
 /// and the store starts empty; a member that cannot be kept as read is left out, after the file has been
 /// copied aside. Once warm, a save builds its text in a buffer the store keeps and
 /// allocates nothing (elsewhere than on Linux, the handle of the file it writes). Main thread only.
@@ -72,6 +73,12 @@ public sealed class SaveStore
         else m.String = Unsafe.As<T, string?>(ref value);
         WriteFile();
     }
+
+    /// <summary>Flushes every save made so far to disk before returning (a save leaves that to a background thread, within a quarter of a second); a failure is logged at error level.</summary>
+    public void Flush() => FlushFile(close: false);
+
+    // At quit: flushed, and the writer's spare temporary files removed.
+    internal void Close() => FlushFile(close: true);
 
     /// <summary>The value under a key, or the default when the key is absent or holds another type (with a warning). T is int, bool, string or float.</summary>
     public T Load<T>(string key, T defaultValue)
@@ -249,6 +256,21 @@ public sealed class SaveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Error($"The save file {Path} could not be written: {e.Message}");
+        }
+        if (_file.TakeFlushError() is { } failed) Error($"The save file {Path} could not be flushed to disk: {failed}");
+    }
+
+    private void FlushFile(bool close)
+    {
+        if (!_loaded || MemoryOnly || _blocked) return;
+        try
+        {
+            if (close) _file.Close();
+            else _file.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error($"The save file {Path} could not be flushed to disk: {e.Message}");
         }
     }
 

@@ -1,3 +1,4 @@
+using Tiltway.Game.Ads;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
@@ -15,6 +16,8 @@ internal sealed class BuiltLevel
     public AudioSource? EngineSource;
     public SaveManager? Save;
     public LoadingScreen? Loading;
+    public AdMobManager? Ads;
+    public ReviveRun? Revive;
     public TrafficSpawner? Traffic;
     public FuelSpawner? Fuel;
     public LevelCanvas? Canvas;

@@ -14,6 +14,15 @@ internal sealed class LevelCanvas
     /// <summary>The wheelie button's ring when the wheelie is ready.</summary>
     public static readonly Color WheelieReady = new(0.3f, 0.9f, 0.62f);
 
+    /// <summary>The HUD's width (canvas units) that holds the score, the fuel gauge, the coins and pause in one row.</summary>
+    public const float HudTopRowWidth = 1040f;
+
+    /// <summary>The width that holds the brake, the countdown's key hint and the wheelie in one row.</summary>
+    public const float HudBottomRowWidth = 1240f;
+
+    /// <summary>The brake's face while it is held.</summary>
+    public static readonly Color BrakeHeld = new(0.86f, 0.16f, 0.12f, 0.92f);
+
     /// <summary>The ring's colour at the end of a wheelie, from where it refills.</summary>
     public static readonly Color WheelieSpent = new(1f, 0.38f, 0.25f, 0.85f);
 
@@ -33,12 +42,14 @@ internal sealed class LevelCanvas
     public Button PauseSettingsButton = null!;
     public Button PauseHomeButton = null!;
     public GameplayUI GameOverPanel = null!;
+    public Button GameOverReviveButton = null!;
     public Button GameOverRestartButton = null!;
     public Button GameOverSettingsButton = null!;
     public Button GameOverHomeButton = null!;
     public GameplaySettingsUI SettingsPanel = null!;
     public Slider MusicSlider = null!;
     public Slider EffectsSlider = null!;
+    public Button PrivacyButton = null!;
     public Button BackButton = null!;
 
     /// <summary>The fuel gauge's colours by fill: red when empty, yellow at half, green when full.</summary>
@@ -58,6 +69,7 @@ internal sealed class LevelCanvas
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = Reference;
         scaler.matchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
         c.Panels = canvasObject.AddComponent<GameplayUIManager>();
         Transform root = canvasObject.transform;
 
@@ -79,23 +91,30 @@ internal sealed class LevelCanvas
         // Score, top left.
         Image scoreCard = Ui.RoundCard("ScoreCard", hud, Ui.TopLeft, new Vector2(24f, -20f), new Vector2(200f, 92f), Ui.Card);
         Ui.Label("ScoreLabel", scoreCard.transform, Ui.TopLeft, new Vector2(18f, -10f), new Vector2(170f, 24f), "SCORE", 17, TextAnchor.UpperLeft, Ui.Muted, FontStyle.Bold);
-        Hud.hUDScoreText = Ui.Label("Score", scoreCard.transform, Ui.TopLeft, new Vector2(16f, -32f), new Vector2(176f, 54f), "0", 46, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
+        Hud.hUDScoreText = Ui.Label("Score", scoreCard.transform, Ui.TopLeft, new Vector2(16f, -36f), new Vector2(176f, 50f), "0", 46, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
 
         // Pause, top right; the coins beside it.
         Image pauseFace = Ui.RoundCard("PauseButton", hud, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(68f, 64f), Ui.Card, 14f, raycast: true);
         PauseButton = pauseFace.gameObject.AddComponent<Button>();
         Ui.Tint(PauseButton);
+        pauseFace.gameObject.AddComponent<PlayOnlyControl>().control = PauseButton;
         Ui.Picture("BarLeft", pauseFace.transform, Ui.Centre, new Vector2(-9f, 0f), new Vector2(10f, 30f), Color.white);
         Ui.Picture("BarRight", pauseFace.transform, Ui.Centre, new Vector2(9f, 0f), new Vector2(10f, 30f), Color.white);
         if (audio is not null) PauseButton.onClick.AddListener(audio.PlayButtonTap);
         Ui.Label("PauseKey", hud, Ui.TopRight, new Vector2(-24f, -88f), new Vector2(68f, 20f), "Esc", 15, TextAnchor.MiddleCenter, Ui.Ink, FontStyle.Bold);
 
-        Image coinCard = Ui.RoundCard("CoinCard", hud, Ui.TopRight, new Vector2(-106f, -20f), new Vector2(170f, 64f), Ui.Card);
-        Ui.Picture("CoinIcon", coinCard.transform, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
-        Hud.coinsText = Ui.Label("Coins", coinCard.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(100f, 50f), "0", 38, TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
+        Image coinCard = Ui.RoundCard("CoinCard", hud, Ui.TopRight, new Vector2(-106f, -20f), new Vector2(190f, 64f), Ui.Card);
+        Ui.Picture("CoinIcon", coinCard.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
+        Hud.coinsText = Ui.Label("Coins", coinCard.transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(116f, 50f), "0", 38, TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
 
         // The fuel gauge, top centre: a slider the player cannot drag, whose fill the tank colours.
         Image gaugeCard = Ui.RoundCard("FuelCard", hud, Ui.TopCentre, new Vector2(0f, -20f), new Vector2(420f, 56f), Ui.Card);
+        // Between the score and the coins it needs a wide screen; in a narrower one it goes under them.
+        NarrowLayout gaugeRow = Hud.gameObject.AddComponent<NarrowLayout>();
+        gaugeRow.target = gaugeCard.rectTransform;
+        gaugeRow.narrowerThan = HudTopRowWidth;
+        gaugeRow.narrowPosition = new Vector2(0f, -128f);
+        gaugeRow.narrowSize = gaugeCard.rectTransform.sizeDelta;
         Ui.Label("FuelLabel", gaugeCard.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(60f, 30f), "FUEL", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
         Image track = Ui.RoundCard("FuelTrack", gaugeCard.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(320f, 24f), new Color(0f, 0f, 0f, 0.45f), 8f);
         RectTransform fillArea = Ui.Fill("FillArea", track.transform);
@@ -130,6 +149,10 @@ internal sealed class LevelCanvas
         Selectable brakeLook = brakeFace.gameObject.AddComponent<Selectable>();
         Ui.Tint(brakeLook);
         BrakeButton = brakeFace.gameObject.AddComponent<HoldButton>();
+        HoldLook brakeHeld = brakeFace.gameObject.AddComponent<HoldLook>();
+        brakeHeld.face = brakeFace;
+        brakeHeld.heldColor = BrakeHeld;
+        BrakeButton.onHoldChanged.AddListener(brakeHeld.Show);
         Ui.Label("Caption", brakeFace.transform, Ui.Centre, new Vector2(0f, 14f), new Vector2(160f, 36f), "BRAKE", 26, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         Ui.KeyCap(brakeFace.transform, new Vector2(0f, -24f), "S");
     }
@@ -141,12 +164,18 @@ internal sealed class LevelCanvas
         Image band = Ui.Picture("Band", TimerPanel.transform, Ui.Centre, new Vector2(0f, 70f), new Vector2(0f, 250f), new Color(0.02f, 0.04f, 0.08f, 0.4f));
         band.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         band.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-        Ui.Label("GetReady", TimerPanel.transform, Ui.Centre, new Vector2(0f, 166f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
+        Ui.Label("GetReady", TimerPanel.transform, Ui.Centre, new Vector2(0f, 172f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
         Image hintCard = Ui.RoundCard("HintCard", TimerPanel.transform, Ui.BottomCentre, new Vector2(0f, 30f), new Vector2(760f, 46f), Ui.Card, 12f);
         Ui.CentredLabel("Hint", hintCard.transform, "A / D or Left / Right: steer     W: wheelie     S or Space: brake     Esc: pause", 19, Color.white, FontStyle.Normal);
+        // Between the brake and the wheelie it needs a wide screen; in a narrower one it stands over them, on two lines.
+        NarrowLayout hintRow = TimerPanel.gameObject.AddComponent<NarrowLayout>();
+        hintRow.target = hintCard.rectTransform;
+        hintRow.narrowerThan = HudBottomRowWidth;
+        hintRow.narrowPosition = new Vector2(0f, 212f);
+        hintRow.narrowSize = new Vector2(520f, 70f);
 
         // The digit stands outside the panel, so a resumed run's countdown shows once the panel has faded away.
-        TimerText = Ui.Label("TimerText", root, Ui.Centre, new Vector2(0f, 60f), new Vector2(400f, 220f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        TimerText = Ui.Label("TimerText", root, Ui.Centre, new Vector2(0f, 50f), new Vector2(400f, 200f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         TimerText.transform.localScale = Vector3.Zero;
     }
 
@@ -155,24 +184,26 @@ internal sealed class LevelCanvas
         PausePanel = Panel<GameplayUI>(root, "PausePanel", GameplayPanel.Pause);
         Transform card = PanelCard(PausePanel.transform, "PAUSED", Color.white, new Vector2(440f, 490f));
         ResumeButton = Ui.TextButton("ResumeButton", card, Ui.Centre, new Vector2(0f, 80f), new Vector2(320f, 68f), Ui.Green, "Resume", "Esc", audio);
-        PauseRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -4f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
-        PauseSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -88f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
-        PauseHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -172f), new Vector2(320f, 68f), Ui.Slate, "Home", null, audio);
+        PauseRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -4f), new Vector2(320f, 68f), Ui.Orange, "Restart", "R", audio);
+        PauseSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -88f), new Vector2(320f, 68f), Ui.Blue, "Settings", "O", audio);
+        PauseHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -172f), new Vector2(320f, 68f), Ui.Slate, "Home", "H", audio);
         PausePanel.gameObject.SetActive(false);
     }
 
     private void BuildGameOver(Transform root, AudioManager? audio, PlayerDataSO playerData)
     {
         GameOverPanel = Panel<GameplayUI>(root, "GameOverPanel", GameplayPanel.GameOver);
-        Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 500f));
+        Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 584f));
         GameOverSummary summary = GameOverPanel.gameObject.AddComponent<GameOverSummary>();
         summary.hudScore = Hud.hUDScoreText;
         summary.playerData = playerData;
-        summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 102f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
-        summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 62f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
-        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -10f), new Vector2(320f, 68f), Ui.Orange, "Restart", null, audio);
-        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -94f), new Vector2(320f, 68f), Ui.Blue, "Settings", null, audio);
-        GameOverHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -178f), new Vector2(320f, 68f), Ui.Slate, "Home", null, audio);
+        summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 144f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 104f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
+        // Revive watches a rewarded ad; its reward continues this run (the level's revive listener).
+        GameOverReviveButton = Ui.TextButton("ReviveButton", card, Ui.Centre, new Vector2(0f, 32f), new Vector2(320f, 68f), Ui.Green, "Revive · watch an ad", "V", audio);
+        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -52f), new Vector2(320f, 68f), Ui.Orange, "Restart", "Enter", audio);
+        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -136f), new Vector2(320f, 68f), Ui.Blue, "Settings", "O", audio);
+        GameOverHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -220f), new Vector2(320f, 68f), Ui.Slate, "Home", "H", audio);
         GameOverPanel.gameObject.SetActive(false);
     }
 
@@ -180,12 +211,18 @@ internal sealed class LevelCanvas
     {
         SettingsPanel = Panel<GameplaySettingsUI>(root, "SettingsPanel", GameplayPanel.Settings);
         SettingsPanel.gameplayUIManager = Panels;
-        Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 410f));
-        MusicSlider = VolumeRow(card, "Music", 44f, StringUtility.MusicVolumeKey, 0.2f);
+        Transform card = PanelCard(SettingsPanel.transform, "SETTINGS", Color.white, new Vector2(540f, 544f));
+        MusicSlider = VolumeRow(card, "Music", 86f, StringUtility.MusicVolumeKey, 0.2f);
         if (audio is not null) MusicSlider.onValueChanged.AddListener(audio.AdjustMusicVolume);
-        EffectsSlider = VolumeRow(card, "Effects", -36f, StringUtility.EffectsVolumeKey, 1f);
+        EffectsSlider = VolumeRow(card, "Effects", 6f, StringUtility.EffectsVolumeKey, 1f);
         if (audio is not null) EffectsSlider.onValueChanged.AddListener(audio.AdjustEffectsVolume);
-        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -130f), new Vector2(320f, 68f), Ui.Blue, "Back", null, audio);
+        // The sliders' keys, told under them as the buttons tell theirs.
+        Ui.Label("SliderKeysHint", card, Ui.Centre, new Vector2(0f, -44f), new Vector2(460f, 26f), "W / S: pick a slider     A / D: turn it", 18, TextAnchor.MiddleCenter, Ui.Muted);
+        SliderKeys keys = SettingsPanel.gameObject.AddComponent<SliderKeys>();
+        keys.sliders = [MusicSlider, EffectsSlider];
+        keys.captions = [card.Find("MusicLabel")!.GetComponent<Text>()!, card.Find("EffectsLabel")!.GetComponent<Text>()!];
+        PrivacyButton = Ui.TextButton("PrivacyButton", card, Ui.Centre, new Vector2(0f, -110f), new Vector2(320f, 68f), Ui.Slate, "Privacy", null, audio);
+        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -194f), new Vector2(320f, 68f), Ui.Blue, "Back", "Esc", audio);
         SettingsPanel.gameObject.SetActive(false);
     }
 
@@ -218,11 +255,14 @@ internal sealed class LevelCanvas
     }
 
     // A full-screen panel with a dimmed backdrop and a card in the middle with its title; returns the card.
-    internal static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size)
+    // The card shrinks to fit a window too small for it. The title's box spans the card but for titleClear on each side,
+    // where a card may keep something of its own (the shop's wallet).
+    internal static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size, float titleClear = 20f)
     {
         Ui.Backdrop("Backdrop", panel, Ui.Dim).raycastTarget = true;
         Image card = Ui.RoundCard("Card", panel, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f);
-        Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 40f, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
+        card.gameObject.AddComponent<FitInside>().target = card.rectTransform;
+        Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 2f * titleClear, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
         return card.transform;
     }
 

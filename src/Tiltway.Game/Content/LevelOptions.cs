@@ -44,6 +44,9 @@ internal sealed record LevelOptions
     public (float Slow, float Mid, float Fast) TrafficWaits { get; init; } =
         (LevelTuning.SlowTrafficWait, LevelTuning.MidTrafficWait, LevelTuning.FastTrafficWait);
 
+    /// <summary>The traffic's wait after the run's first vehicle, until the speed sets it.</summary>
+    public float FirstTrafficWait { get; init; } = LevelTuning.FirstTrafficWait;
+
     /// <summary>The shortest and longest wait between two cans, seconds.</summary>
     public (float Min, float Max) FuelWaits { get; init; } = (LevelTuning.FuelMinWait, LevelTuning.FuelMaxWait);
 

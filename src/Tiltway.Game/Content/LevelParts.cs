@@ -45,6 +45,10 @@ internal enum LevelParts
     /// <summary>The run manager, "Gameplay".</summary>
     Run = 1 << 11,
 
+    /// <summary>The advertising manager, "AdMob", made before the run manager, and with the rider, the run manager and the
+    /// canvas the revive of a rewarded ad (the game-over panel's Revive).</summary>
+    Ads = 1 << 13,
+
     /// <summary>The whole level, as a player gets it.</summary>
-    All = Look | Audio | EngineSound | Save | Loading | Traffic | Fuel | Canvas | Rider | Road | Overtake | Keyboard | Run,
+    All = Look | Audio | EngineSound | Save | Loading | Traffic | Fuel | Canvas | Rider | Road | Overtake | Keyboard | Ads | Run,
 }

@@ -84,6 +84,10 @@ internal sealed class LevelRider
         r.Fuel.maxFuel = LevelTuning.MaxFuel;
         r.Fuel.fuelAverage = options.FuelPerSecond;
 
+        BrakeLamp lamp = r.Bike.AddComponent<BrakeLamp>();
+        lamp.inputReader = r.Input;
+        lamp.lights = [.. System.Linq.Enumerable.Select(r.Models.Bikes, b => b.BrakeLight)];
+
         r.Contacts.bikeFuel = r.Fuel;
         r.Contacts.inputReader = r.Input;
         r.Contacts.playerCamera = r.CameraEffects;

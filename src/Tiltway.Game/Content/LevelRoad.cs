@@ -30,20 +30,24 @@ internal static class LevelRoad
     /// <summary>Where the first tile starts; the camera stands on it.</summary>
     public const float FirstTileZ = -20f;
 
-    /// <summary>The middle of a tile's spawn trigger, from the tile's start.</summary>
-    public const float TriggerZ = 31f;
+    /// <summary>How far a trigger reaches along the tile from its near face, where the bike meets it: with the bike's 5
+    /// more than the road moves in the longest frame the engine allows (1/3 s at top speed, about 87), so no frame can
+    /// carry the bike past a trigger between two contact tests.</summary>
+    public const float TriggerDepth = 90f;
 
-    /// <summary>The trigger's depth along z: with the bike's 5 it is more than a test's worth of road at top speed.</summary>
-    public const float TriggerDepth = 6f;
+    /// <summary>Where the bike meets a tile's trigger, from the tile's start.</summary>
+    public const float TriggerFace = 28f;
 
     /// <summary>The surface heights of even and odd tiles.</summary>
     public static readonly float[] HeightOffsets = [0f, 0.02f];
 
-    /// <summary>The jump ramps: which tile, on which lane, how far along it.</summary>
-    public static readonly (int Tile, float X, float Z)[] Ramps = [(1, 5f, 18f), (4, -15f, 30f)];
+    /// <summary>The jump ramps: which tile, at which x, how far along it. They stand between the lanes (x = 0 and ±10),
+    /// where no vehicle drives, so traffic never passes over them.</summary>
+    public static readonly (int Tile, float X, float Z)[] Ramps = [(1, 0f, 18f), (4, -10f, 30f)];
 
-    /// <summary>Where a tile is sent: one spacing past the tile furthest ahead, at the moment the bike's front meets a trigger.</summary>
-    public static float SpawnZ(float bikeFront) => bikeFront - (TriggerZ - TriggerDepth * 0.5f) + (TileCount - 1) * Spacing;
+    /// <summary>Where a tile is sent when the bike's front meets a trigger on time: one spacing past the tile furthest
+    /// ahead (<see cref="RoadRingSpacing"/> keeps the aim there when it is met late).</summary>
+    public static float SpawnZ(float bikeFront) => bikeFront - TriggerFace + (TileCount - 1) * Spacing;
 
     /// <summary>The tiles, under a "Road" object at the origin; tile i's trigger moves tile i - 1.</summary>
     public static Environment[] Build(PlayerAttributesSO attributes, float bikeFront)
@@ -62,19 +66,27 @@ internal static class LevelRoad
         }
 
         var spawnAt = new Vector3(0f, 0f, SpawnZ(bikeFront));
+        var triggers = new TileSpawnTrigger[TileCount];
         for (int i = 0; i < TileCount; i++)
         {
             // Wide and tall, so a bike anywhere across the road, or high in a jump, still meets it.
             var trigger = new GameObject("SpawnTrigger", tiles[i].transform);
-            trigger.transform.localPosition = new Vector3(0f, 0f, TriggerZ);
+            trigger.transform.localPosition = new Vector3(0f, 0f, TriggerFace);
             BoxCollider box = trigger.AddComponent<BoxCollider>();
             box.isTrigger = true;
-            box.center = new Vector3(0f, 30f, 0f);
+            box.center = new Vector3(0f, 30f, TriggerDepth * 0.5f);
             box.size = new Vector3(RoadTileModels.RoadHalfWidth * 3f, 80f, TriggerDepth);
             TileSpawnTrigger spawn = trigger.AddComponent<TileSpawnTrigger>();
             spawn.groundTilePrefab = tiles[(i + TileCount - 1) % TileCount];
             spawn.spawnPos = spawnAt;
+            triggers[i] = spawn;
         }
+        RoadRingSpacing ring = road.gameObject.AddComponent<RoadRingSpacing>();
+        ring.tiles = tiles;
+        ring.triggers = triggers;
+        ring.spacing = Spacing;
+        ring.tileLength = TileLength;
+        ring.dueEnd = bikeFront - TriggerFace - Spacing + TileLength;
 
         foreach ((int tile, float x, float z) in Ramps)
         {

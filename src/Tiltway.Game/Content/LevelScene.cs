@@ -5,6 +5,7 @@ using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
 using Tiltway.Game.Startup;
+using Environment = Tiltway.Game.Road.Environment;
 
 namespace Tiltway.Game.Content;
 
@@ -14,7 +15,7 @@ namespace Tiltway.Game.Content;
 /// it wakes. docs/LEVEL.md explains the layout and the tuning.</remarks>
 public static class LevelScene
 {
-    /// <summary>Length of the bike's trigger along z: with the shortest vehicle (a car, 4.78) more than the
+    /// <summary>Length of the bike's trigger along z: with the shortest vehicle (a car, 9.7) well more than the
     /// 2 × (260 − 30) / 60 ≈ 7.7 units traffic can move between two contact tests.</summary>
     public const float BikeTriggerLength = 5f;
 
@@ -73,6 +74,7 @@ public static class LevelScene
         if (Has(parts, LevelParts.Rider))
             level.Rider = LevelRider.Build(options, Attributes(), options.Bikes ?? GameAssets.Current.Bikes, GameAssets.Current.PlayerData, level.Canvas!);
         if (Has(parts, LevelParts.Road)) level.Road = LevelRoad.Build(Attributes(), BikeModels.ColliderCenter.Z + BikeTriggerLength * 0.5f);
+        if (level.Rider is not null && level.Road is not null) LiftOverRamps(level.Rider, level.Road);
         if (Has(parts, LevelParts.Overtake)) level.Overtake = BuildOvertakeVolume(Attributes());
 
         if (Has(parts, LevelParts.Keyboard))
@@ -85,12 +87,24 @@ public static class LevelScene
             level.Keys.brakeButton = canvas.BrakeButton.gameObject;
             level.Keys.pauseButton = canvas.PauseButton;
             level.Keys.resumeButton = canvas.ResumeButton;
+            level.Keys.restartButtons = [canvas.PauseRestartButton, canvas.GameOverRestartButton];
+            level.Keys.gameOverRestartButton = canvas.GameOverRestartButton;
+            level.Keys.reviveButton = canvas.GameOverReviveButton;
+            level.Keys.settingsButtons = [canvas.PauseSettingsButton, canvas.GameOverSettingsButton];
+            level.Keys.homeButtons = [canvas.PauseHomeButton, canvas.GameOverHomeButton];
+            level.Keys.backButton = canvas.BackButton;
             level.Keys.loadingScreen = level.Loading?.Canvas;
         }
+
+        // The advertising manager before the run manager, whose start asks it for an interstitial.
+        if (Has(parts, LevelParts.Ads)) level.Ads = LevelAds.Build();
 
         // The run manager last: its enable hook plays the music and starts the run.
         if (Has(parts, LevelParts.Run)) level.Run = BuildRun(level, options);
         if (level.Canvas is not null) WireControls(level.Canvas, level.Run, level.Rider);
+        if (level is { Ads: { } ads, Run: { } run, Traffic: { } traffic, Rider: { } rider, Canvas: { } withPanels })
+            level.Revive = LevelAds.BuildRevive(ads, run, traffic, rider.Bike.transform, withPanels);
+        if (level is { Ads: { } privacyAds, Canvas: { } settings }) settings.PrivacyButton.onClick.AddListener(privacyAds.LoadUmpScene);
 
         // Before anything wakes: the level's music in the game's sound asset, its engine loop on the engine source.
         if (ownSounds)
@@ -104,6 +118,21 @@ public static class LevelScene
     }
 
     private static bool Has(LevelParts parts, LevelParts part) => (parts & part) == part;
+
+    // Ridden across without a wheelie, a ramp lifts the bike's model over its slope instead of letting it sink in.
+    private static void LiftOverRamps(LevelRider rider, Environment[] tiles)
+    {
+        RideOverRamps ride = rider.Bike.AddComponent<RideOverRamps>();
+        ride.pivot = rider.Models.Pivot;
+        var ramps = new List<Transform>();
+        foreach ((int tile, _, _) in LevelRoad.Ramps) ramps.Add(tiles[tile].transform.Find("Ramp")!);
+        ride.ramps = ramps.ToArray();
+        ride.rampHalfWidth = RampModels.Width * 0.5f;
+        ride.rampLength = RampModels.Length;
+        (ride.rampLow, ride.rampHigh) = (RampModels.SurfaceLow, RampModels.SurfaceHigh);
+        ride.rearZ = BikeModels.RearContactZ;
+        ride.frontZ = BikeModels.FrontContactZ;
+    }
 
     // The engine loop plays from the start, silent until the first frame of riding sets its volume (the game's own
     // loop is put on the source at the end of the build).

@@ -24,6 +24,7 @@ internal static class LevelTraffic
         spawner.vehiclePool = go.AddComponent<VechilePool>();
         spawner.zAxisSpawnPoint = options.SpawnZ;
         (spawner.ninSpawnRate, spawner.midSpawnRate, spawner.maxSpawnRate) = options.TrafficWaits;
+        spawner._spawnInterval = options.FirstTrafficWait;
         spawner.vehiclePrefabs = new List<Vehicle>(options.Vehicles ?? Templates.Of(attributes).Vehicles);
         return spawner;
     }
@@ -97,8 +98,13 @@ internal static class LevelTraffic
         mover.playerAttributesSO = attributes;
         mover.environmentType = EnvironmentType.ground;
         mover.destroyRange = LevelTuning.DespawnZ;
+        // Cans ride with the road, faster than traffic: the model floats over each vehicle it catches up with.
+        HoverOverTraffic hover = can.Root.AddComponent<HoverOverTraffic>();
+        hover.bottom = PickupModels.Bottom;
+        hover.halfWidth = hover.halfLength = PickupModels.Radius;
         PickupSpin spin = can.Root.AddComponent<PickupSpin>();
         spin.parts = [can.Can.transform, can.Halo.transform];
+        spin.hover = hover;
         return mover;
     }
 }

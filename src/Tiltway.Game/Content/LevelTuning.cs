@@ -34,10 +34,15 @@ public static class LevelTuning
     /// <summary>Seconds between vehicles below speed 100, from 100 to 170, and from 170 up.</summary>
     public const float SlowTrafficWait = 1.6f, MidTrafficWait = 1f, FastTrafficWait = 0.5f;
 
+    /// <summary>The wait after the first vehicle of a run, which comes as the countdown starts: longer than the countdown,
+    /// while which vehicles stand at the spawn line, plus the second it takes the first to clear the line, so two never
+    /// stand on one spot.</summary>
+    public const float FirstTrafficWait = 4f;
+
     /// <summary>The despawn line of traffic and fuel cans: behind the camera, so nothing vanishes in view.</summary>
     public const float DespawnZ = -20f;
 
-    /// <summary>The jump's rising speed: over a car's roof (1.5) within a tenth of a second, up to 10 and on to about 15.7.</summary>
+    /// <summary>The jump's rising speed: over a car's roof (3) within a quarter second, up to 10 and on to about 15.7.</summary>
     public const float JumpForce = 15f;
 
     /// <summary>A fresh tuning asset with the level's values (lanes, steering and lean keep their defaults).</summary>

@@ -10,14 +10,20 @@ internal static class MainMenuPanels
     /// <summary>The main menu panel and its controls.</summary>
     public sealed record MainMenu(Panel Panel, Button Play, Button Shop, Button Leaderboard, Button Settings, Button Exit);
 
-    /// <summary>Every panel, in sibling order.</summary>
-    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, Panel Update);
+    /// <summary>The settings panel's "Ads" row: the ad inspector, and loading and watching a bonus ad (a rewarded
+    /// interstitial); the scene wires them to its advertising manager.</summary>
+    public sealed record AdsRow(Button Inspector, Button LoadBonus, Button WatchBonus);
+
+    /// <summary>Every panel, in sibling order, and the settings panel's ads row and Privacy (the scene wires them to its
+    /// advertising manager).</summary>
+    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, Panel Update, AdsRow Ads, Button Privacy);
 
     /// <summary>Builds the five panels under the kit's panel parent; only the main menu is open.</summary>
     public static All Build(MenuKit kit)
     {
         MainMenu main = BuildMainMenu(kit);
-        return new All(main, BuildSettings(kit), BuildLeaderboard(kit), BuildShop(kit), BuildUpdate(kit));
+        Panel settings = BuildSettings(kit, out AdsRow ads, out Button privacy);
+        return new All(main, settings, BuildLeaderboard(kit), BuildShop(kit), BuildUpdate(kit), ads, privacy);
     }
 
     // The title top left, the buttons in a column under it, the best score and the wallet top right; the road and the
@@ -55,12 +61,21 @@ internal static class MainMenuPanels
         // The best score and the wallet, as the save service loaded them.
         Image best = Ui.RoundCard("BestCard", root, Ui.TopRight, new Vector2(-240f, -20f), new Vector2(200f, 64f), Ui.Card);
         Ui.Label("BestLabel", best.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(70f, 30f), "BEST", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
-        Text bestText = Ui.Label("Best", best.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(110f, 50f), "0", 38,
+        Text bestText = Ui.Label("Best", best.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(96f, 50f), "0", 38,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
         Image wallet = Ui.RoundCard("WalletCard", root, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(200f, 64f), Ui.Card);
-        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
+        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
         Text cashText = Ui.Label("Cash", wallet.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 50f), "0", 38,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
+        // Beside the title they need a wide screen; in a narrower one they go under it.
+        foreach ((Image card, float x) in new[] { (best, -240f), (wallet, -24f) })
+        {
+            NarrowLayout under = card.gameObject.AddComponent<NarrowLayout>();
+            under.target = card.rectTransform;
+            under.narrowerThan = 30f + UiSprites.TitleWidth + 16f + 440f;
+            under.narrowPosition = new Vector2(x, -26f - UiSprites.TitleHeight - 14f);
+            under.narrowSize = card.rectTransform.sizeDelta;
+        }
         ProgressSummary summary = panel.gameObject.AddComponent<ProgressSummary>();
         summary.playerData = kit.Assets.PlayerData;
         summary.cashText = cashText;
@@ -69,9 +84,9 @@ internal static class MainMenuPanels
         return new MainMenu(panel, play, shop, board, settings, exit);
     }
 
-    // The two volumes as the level's settings panel has them. The rows below them are kept free: an "Ads" row at y = -30
-    // and a "Privacy" control at y = -100 come there.
-    private static Panel BuildSettings(MenuKit kit)
+    // The two volumes as the level's settings panel has them, the "Ads" row under them, then Privacy, which opens the
+    // privacy screen with its consent form.
+    private static Panel BuildSettings(MenuKit kit, out AdsRow ads, out Button privacy)
     {
         Panel panel = kit.Panel<Panel>("SettingsPanel", PanelType.Settings);
         Transform card = MenuKit.Card(panel, "SETTINGS", new Vector2(580f, 500f));
@@ -79,8 +94,25 @@ internal static class MainMenuPanels
         music.onValueChanged.AddListener(kit.Audio.AdjustMusicVolume);
         Slider effects = LevelCanvas.VolumeRow(card, "Effects", 40f, StringUtility.EffectsVolumeKey, 1f);
         effects.onValueChanged.AddListener(kit.Audio.AdjustEffectsVolume);
+        Ui.Label("AdsLabel", card, Ui.Centre, new Vector2(-226f, -30f), new Vector2(90f, 40f), "Ads", 26, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
+        ads = new AdsRow(
+            SmallButton(kit, card, "AdInspectorButton", new Vector2(-100f, -30f), Ui.Slate, "Inspector"),
+            SmallButton(kit, card, "LoadBonusAdButton", new Vector2(50f, -30f), Ui.Blue, "Load bonus"),
+            SmallButton(kit, card, "WatchBonusAdButton", new Vector2(200f, -30f), Ui.Green, "Watch bonus"));
+        privacy = Ui.TextButton("PrivacyButton", card, Ui.Centre, new Vector2(0f, -100f), new Vector2(320f, 56f), Ui.Slate, "Privacy", null, kit.Audio);
         kit.Back(card, kit.Requests.CloseSettings, -185f);
         return panel;
+    }
+
+    // A compact button of the ads row, 140 wide, that plays the tap.
+    private static Button SmallButton(MenuKit kit, Transform card, string name, Vector2 position, Color color, string caption)
+    {
+        Image face = Ui.RoundCard(name, card, Ui.Centre, position, new Vector2(140f, 52f), color, 12f, raycast: true);
+        Button button = face.gameObject.AddComponent<Button>();
+        Ui.Tint(button);
+        Ui.CentredLabel("Caption", face.transform, caption, 20, Color.white);
+        button.onClick.AddListener(kit.Audio.PlayButtonTap);
+        return button;
     }
 
     // The leaderboard's own content (its title, Fetch, Back and the backend login's panels) over a dimmed backdrop.
@@ -98,18 +130,20 @@ internal static class MainMenuPanels
     private static ShopPanelContent BuildShop(MenuKit kit)
     {
         RectTransform panel = Ui.Fill("ShopPanel", kit.Panels);
-        Transform card = LevelCanvas.PanelCard(panel, "SHOP", Color.white, ShopPanelContent.CardSize);
+        Transform card = LevelCanvas.PanelCard(panel, "SHOP", Color.white, ShopPanelContent.CardSize, titleClear: ShopPanelContent.TitleClear);
         ShopPanelContent shop = ShopPanelContent.Build(panel, card, kit.Audio, kit.Assets.PlayerData, kit.Assets.Bikes);
         kit.Back(card, kit.Requests.CloseShop, ShopPanelContent.BackY);
         panel.gameObject.SetActive(false);
         return shop;
     }
 
-    // The update prompt's text and its store link go on the card, between the title and Back.
+    // The update prompt: its text and the store link between the title and Back. The version checker shows it where it
+    // stands; Back slides it away as it does every panel.
     private static Panel BuildUpdate(MenuKit kit)
     {
         Panel panel = kit.Panel<Panel>("UpdatePanel", PanelType.Update);
         Transform card = MenuKit.Card(panel, "UPDATE", new Vector2(560f, 380f));
+        UpdatePromptContent.Build(card, kit.Versions, kit.Audio);
         kit.Back(card, kit.Requests.CloseUpdate, -125f);
         return panel;
     }

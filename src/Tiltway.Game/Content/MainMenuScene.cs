@@ -1,13 +1,16 @@
+using Tiltway.Game.Ads;
 using Tiltway.Game.Content.Models;
 using Tiltway.Game.Content.Sounds;
 using Tiltway.Game.Leaderboard;
 using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
+using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;
 
-/// <summary>Builds the scene "MainMenu": the services (sound, save, loading, the online leaderboard), the road with the selected bike behind the menu, the panel manager
-/// with its five panels, the panel-request listeners and the keyboard.</summary>
+/// <summary>Builds the scene "MainMenu": the services (sound, save, loading, the online leaderboard), the version checker, the road
+/// with the selected bike behind the menu, the build label, the panel manager with its five panels, the panel-request
+/// listeners and the keyboard.</summary>
 /// <remarks>Objects wake in the order they are made here: the audio and save services come first, so the panel manager's
 /// enable hook finds the music and the main menu panel shows the progress the save service has just loaded.
 /// docs/MENUS.md describes the panels and how they move.</remarks>
@@ -47,6 +50,8 @@ public static class MainMenuScene
         SceneServices.Save(assets.PlayerData, assets.Bikes);
         LoadingScreen loading = LoadingScreen.Build();
         PlayfabLeaderboardManager leaderboard = new GameObject("PlayfabLeaderboard").AddComponent<PlayfabLeaderboardManager>();
+        // The version check: the build label and the update prompt are wired in once the canvas has them.
+        VersionChecker versions = new GameObject("VersionChecker").AddComponent<VersionChecker>();
 
         BikeSwitching backdropBike = BuildBackdrop(assets);
 
@@ -58,13 +63,29 @@ public static class MainMenuScene
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = LevelCanvas.Reference;
         scaler.matchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
+        // The build number in the bottom-right corner of the safe area, under the panels.
+        RectTransform corner = Ui.Fill("BuildCorner", canvasObject.transform);
+        corner.gameObject.AddComponent<SafeArea>();
+        versions.BuildNumber = Ui.Label("BuildNumber", corner, Ui.BottomRight, new Vector2(-18f, 10f), new Vector2(300f, 28f), "", 18,
+            TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.6f));
         RectTransform panels = Ui.Fill("Panels", canvasObject.transform);
         PanelManager manager = panels.gameObject.AddComponent<PanelManager>();
         manager.mainMenuPanelsParent = panels;
         manager.tweenSpeed = options.TweenSpeed;
-        var kit = new MenuKit(panels, audio, leaderboard, assets, requests);
+        var kit = new MenuKit(panels, audio, leaderboard, versions, assets, requests);
         MainMenuPanels.All built = MainMenuPanels.Build(kit);
+        versions.UpdatePrompt = built.Update.gameObject;
         built.Shop.ShowChoiceOn(backdropBike); // the bike behind the menu is the one chosen in the shop
+
+        // The advertising manager after the panel manager, whose creation asks the manager made before this one (the
+        // intro's, whose app-open ad has loaded by now) for its app-open ad. The menu shows a banner while it is up.
+        AdMobManager ads = new GameObject("AdMob").AddComponent<AdMobManager>();
+        ads.gameObject.AddComponent<SceneBanner>().ads = ads;
+        built.Ads.Inspector.onClick.AddListener(ads.OpenAdInspector);
+        built.Ads.LoadBonus.onClick.AddListener(ads.RequestAndLoadRewardedInterstitialAd);
+        built.Ads.WatchBonus.onClick.AddListener(ads.ShowRewardedInterstitialAd);
+        built.Privacy.onClick.AddListener(ads.LoadUmpScene);
 
         // Which listener opens and which closes is the scene's wiring: one channel each.
         var listeners = new GameObject("PanelRequests");

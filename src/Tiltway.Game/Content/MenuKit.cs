@@ -1,16 +1,19 @@
 using Tiltway.Game.Leaderboard;
 using Tiltway.Game.Menus;
+using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;
 
 /// <summary>What the main menu's panel builders share: where panels go, the scene's services, the assets, and the
 /// panels' Back controls as they are made (for the keyboard).</summary>
-internal sealed class MenuKit(Transform panels, AudioManager audio, PlayfabLeaderboardManager leaderboard, GameAssets assets, MenuAssets requests)
+internal sealed class MenuKit(Transform panels, AudioManager audio, PlayfabLeaderboardManager leaderboard, VersionChecker versions, GameAssets assets,
+    MenuAssets requests)
 {
     /// <summary>The panel parent: the panel manager's <c>mainMenuPanelsParent</c>.</summary>
     public Transform Panels { get; } = panels;
     public AudioManager Audio { get; } = audio;
     public PlayfabLeaderboardManager Leaderboard { get; } = leaderboard;
+    public VersionChecker Versions { get; } = versions;
     public GameAssets Assets { get; } = assets;
     public MenuAssets Requests { get; } = requests;
 

@@ -16,6 +16,9 @@ internal sealed class ShopPanelContent
     /// <summary>The card the content is laid out on, in reference units (1280×720).</summary>
     public static readonly Vector2 CardSize = new(760f, 640f);
 
+    /// <summary>Room kept beside the card's title for the wallet in the top right corner.</summary>
+    public const float TitleClear = 230f;
+
     /// <summary>Where Back goes on the card (the height of its centre), below the content.</summary>
     public const float BackY = -268f;
 
@@ -62,7 +65,7 @@ internal sealed class ShopPanelContent
 
         // The wallet, in the title's row on the right.
         Image wallet = Ui.RoundCard("ShopWallet", card, Ui.TopRight, new Vector2(-28f, -30f), new Vector2(190f, 60f), Ui.Card);
-        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 40f), Color.white, UiSprites.Current.Coin);
+        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(40f, 40f), Color.white, UiSprites.Current.Coin);
         c.CashText = Ui.Label("ShopCash", wallet.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 50f), "0", 36,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
 

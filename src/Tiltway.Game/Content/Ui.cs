@@ -133,16 +133,20 @@ internal static class Ui
         else
         {
             Label("Caption", face.transform, Centre, new Vector2(-28f, 0f), new Vector2(size.X - 80f, size.Y), caption, 28, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
-            KeyCap(face.transform, new Vector2(size.X * 0.5f - 38f, 0f), keyHint);
+            // The cap a little inside the button's right edge, however long the key's name.
+            KeyCap(face.transform, new Vector2(size.X * 0.5f - 12f - KeyCapWidth(keyHint) * 0.5f, 0f), keyHint);
         }
         if (audio is not null) button.onClick.AddListener(audio.PlayButtonTap);
         return button;
     }
 
+    /// <summary>How wide a key cap is for a key's name.</summary>
+    public static float KeyCapWidth(string key) => key.Length > 2 ? 22f + 11f * key.Length : 40f;
+
     /// <summary>A small rounded key cap with the key's name, showing which key works the control.</summary>
     public static Image KeyCap(Transform parent, Vector2 position, string key)
     {
-        float width = key.Length > 2 ? 22f + 11f * key.Length : 40f;
+        float width = KeyCapWidth(key);
         Image cap = RoundCard("Key", parent, Centre, position, new Vector2(width, 32f), new Color(1f, 1f, 1f, 0.22f), 7f);
         CentredLabel("Name", cap.transform, key, 17, Color.white);
         return cap;

@@ -50,6 +50,13 @@ public sealed record GameSettings
     /// <summary>The one test device registered with the ad network, beside the simulator.</summary>
     public string AdTestDeviceId { get; init; } = "7E1A2F3B4C5D6E7F8091A2B3C4D5E6F7";
 
+    /// <summary>The highest content rating an ad may have.</summary>
+    public string AdMaxContentRating { get; init; } = "MA";
+
+    /// <summary>The device's wall clock in its local time zone, which app-open ads expire by; tests give one they move (the
+    /// file and the environment set only the text settings).</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
+
     // ---- Online leaderboard ----
 
     /// <summary>The game backend's title id; the client calls https://{title}.playfabapi.com.</summary>

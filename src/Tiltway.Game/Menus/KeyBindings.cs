@@ -19,9 +19,25 @@ public static class KeyBindings
     public static readonly KeyCode[] Brake = [KeyCode.S, KeyCode.DownArrow, KeyCode.Space];
     /// <summary>Taps the pause button, or on the pause panel the resume button.</summary>
     public static readonly KeyCode[] Pause = [KeyCode.Escape, KeyCode.P];
-    /// <summary>In the menu: taps Play on the main menu panel.</summary>
+    /// <summary>On the pause and game-over panels: taps Restart (on game over, <see cref="Play"/> does too).</summary>
+    public static readonly KeyCode[] Restart = [KeyCode.R];
+    /// <summary>On the pause and game-over panels: taps Settings.</summary>
+    public static readonly KeyCode[] Settings = [KeyCode.O];
+    /// <summary>On the game-over panel: taps Revive (a rewarded ad that continues the run).</summary>
+    public static readonly KeyCode[] Revive = [KeyCode.V];
+    /// <summary>On the pause and game-over panels: taps Home.</summary>
+    public static readonly KeyCode[] Home = [KeyCode.H];
+    /// <summary>On a settings panel: picks the slider above or below.</summary>
+    public static readonly KeyCode[] SliderPrevious = [KeyCode.W, KeyCode.UpArrow];
+    /// <inheritdoc cref="SliderPrevious"/>
+    public static readonly KeyCode[] SliderNext = [KeyCode.S, KeyCode.DownArrow];
+    /// <summary>On a settings panel: turns the picked slider down or up a step.</summary>
+    public static readonly KeyCode[] SliderDown = [KeyCode.A, KeyCode.LeftArrow];
+    /// <inheritdoc cref="SliderDown"/>
+    public static readonly KeyCode[] SliderUp = [KeyCode.D, KeyCode.RightArrow];
+    /// <summary>In the menu: taps Play on the main menu panel; on the game-over panel, Restart.</summary>
     public static readonly KeyCode[] Play = [KeyCode.Return];
-    /// <summary>In the menu: taps the open panel's Back.</summary>
+    /// <summary>In the menu and on the level's settings panel: taps the open panel's Back.</summary>
     public static readonly KeyCode[] Back = [KeyCode.Escape];
     /// <summary>In the shop: taps the arrow to the previous bike.</summary>
     public static readonly KeyCode[] ShopPrevious = [KeyCode.LeftArrow];

@@ -8,6 +8,8 @@ public sealed class PickupSpin : Behaviour
     [SerializeField] internal float degreesPerSecond = 120f;
     [SerializeField] internal float bobHeight = 0.18f;
     [SerializeField] internal float bobPerSecond = 1.6f;
+    /// <summary>Lifts the parts over traffic, if set.</summary>
+    [SerializeField] internal HoverOverTraffic? hover;
 
     private Vector3[] _rest = [];
     private float _age;
@@ -22,7 +24,7 @@ public sealed class PickupSpin : Behaviour
     {
         _age += Time.deltaTime;
         Quaternion turn = Quaternion.Euler(0f, _age * degreesPerSecond % 360f, 0f);
-        float bob = MathF.Sin(_age * bobPerSecond * MathF.Tau) * bobHeight;
+        float bob = MathF.Sin(_age * bobPerSecond * MathF.Tau) * bobHeight + (hover is not null && hover ? hover.Lift : 0f);
         for (int i = 0; i < parts.Length; i++)
         {
             Transform p = parts[i];

@@ -97,6 +97,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
         BikeAudioManager.Instance.BikeSpeedSFXVolume(0f);
         AudioManager.Instance.PlayEffect(StringUtility.GameoverSFX);
         SaveManager.Instance.SavePlayerData();
+        SaveFile.Flush();   // the run has ended: what it earned goes to the disk now, not in the background
     }
 
     /// <summary>The pause control: the Pause state and panel, engine sound off, and a save. The clock keeps running.</summary>
@@ -106,6 +107,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
         gameplayUIManager.TogglePanel(GameplayPanel.Pause);
         BikeAudioManager.Instance.BikeSpeedSFXVolume(0f);
         SaveManager.Instance.SavePlayerData();
+        SaveFile.Flush();   // a paused game may be left for good
     }
 
     /// <summary>The retry control: the run goes on in this scene after a new countdown; score, coins, rider and road stay.</summary>

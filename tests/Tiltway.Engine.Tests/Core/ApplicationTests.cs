@@ -4,7 +4,8 @@ public class ApplicationTests
 {
     [Theory]
     [InlineData("https://play.example.com/store/apps/details?id=com.tiltway.game", true)]
-    [InlineData("http://example.com/a b", true)]
+    [InlineData("https://example.com/a b", true)]
+    [InlineData("http://example.com/", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("/usr/bin/xterm", false)]
     [InlineData("javascript:alert(1)", false)]
@@ -24,10 +25,11 @@ public class ApplicationTests
 
     [Theory]
     [InlineData("https://user:secret@shop.example.com/login/a?token=s3cret#secret", "[info] OpenURL https://shop.example.com/login/a")]
-    [InlineData("http://shop.example.com:8080?secret=1", "[info] OpenURL http://shop.example.com/")]
-    [InlineData("ftp://user:secret@shop.example.com/", "[warning] OpenURL refused an address that is not http or https: ftp:")]
-    [InlineData("user:secret@shop.example.com/login", "[warning] OpenURL refused an address that is not http or https: user:")]
-    [InlineData("secret token", "[warning] OpenURL refused an address that is not http or https: (not an absolute address)")]
+    [InlineData("https://shop.example.com:8080?secret=1", "[info] OpenURL https://shop.example.com/")]
+    [InlineData("http://user:secret@shop.example.com/", "[warning] OpenURL refused an address that is not https: http:")]
+    [InlineData("ftp://user:secret@shop.example.com/", "[warning] OpenURL refused an address that is not https: ftp:")]
+    [InlineData("user:secret@shop.example.com/login", "[warning] OpenURL refused an address that is not https: user:")]
+    [InlineData("secret token", "[warning] OpenURL refused an address that is not https: (not an absolute address)")]
     public void OpenURL_logs_the_scheme_host_and_path_only_but_hands_the_whole_address_over(string url, string line)
     {
         using var host = new HeadlessHost();

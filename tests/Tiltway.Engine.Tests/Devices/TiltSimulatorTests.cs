@@ -12,27 +12,30 @@ public class TiltSimulatorTests
         return x;
     }
 
+    private const float G = TiltSimulator.KeyG;
+
     [Fact]
-    public void Holding_a_key_eases_to_half_a_g_in_a_quarter_second_and_release_eases_back()
+    public void Holding_a_key_eases_to_the_key_reading_in_an_eighth_of_a_second_and_release_eases_back()
     {
         var tilt = new TiltSimulator();
         var readings = new List<float>();
-        for (int i = 0; i < 15; i++) readings.Add(tilt.Step(Frame, +1, 0f));
-        Assert.Equal(0.5f, readings[^1], 4);
+        for (int i = 0; i < 8; i++) readings.Add(tilt.Step(Frame, +1, 0f));
+        Assert.Equal(0.28f, readings[^1], 4);
+        Assert.True(readings[^2] < readings[^1], "still rising in the eighth frame (0.125 s is 7.5 frames)");
         for (int i = 1; i < readings.Count; i++) Assert.True(readings[i] > readings[i - 1], "rising all the way");
         // Gentle at both ends: the first and last steps are smaller than the middle one.
-        Assert.True(readings[0] < readings[8] - readings[7] && readings[14] - readings[13] < readings[8] - readings[7]);
+        Assert.True(readings[0] < readings[4] - readings[3] && readings[7] - readings[6] < readings[4] - readings[3]);
 
-        Assert.Equal(0.5f, Hold(tilt, 1f, +1), 4);
-        Assert.Equal(0f, Hold(tilt, 0.25f, 0), 4);
+        Assert.Equal(G, Hold(tilt, 1f, +1), 4);
+        Assert.Equal(0f, Hold(tilt, 0.15f, 0), 4);
     }
 
     [Fact]
-    public void Half_way_the_reading_is_a_quarter_g()
+    public void Half_way_the_reading_is_half_the_key_reading()
     {
         var tilt = new TiltSimulator();
-        Assert.Equal(-0.25f, tilt.Step(0.125f, -1, 0f), 4);
-        Assert.Equal(-0.5f, tilt.Step(0.125f, -1, 0f), 4);
+        Assert.Equal(-G / 2f, tilt.Step(0.0625f, -1, 0f), 4);
+        Assert.Equal(-G, tilt.Step(0.0625f, -1, 0f), 4);
     }
 
     [Fact]
@@ -40,8 +43,8 @@ public class TiltSimulatorTests
     {
         var tilt = new TiltSimulator();
         Hold(tilt, 0.5f, +1);
-        Assert.Equal(0f, tilt.Step(0.25f, -1, 0f), 4);
-        Assert.Equal(-0.5f, tilt.Step(0.25f, -1, 0f), 4);
+        Assert.Equal(0f, tilt.Step(0.125f, -1, 0f), 4);
+        Assert.Equal(-G, tilt.Step(0.125f, -1, 0f), 4);
         Assert.Equal(0f, Hold(tilt, 0.5f, 0), 4);
     }
 
@@ -49,7 +52,7 @@ public class TiltSimulatorTests
     [InlineData(0.6f, 0, 0.45f)]
     [InlineData(-1f, +1, -0.75f)]
     [InlineData(1.5f, 0, 0.75f)]
-    [InlineData(0.1f, +1, 0.5f)]   // inside the dead zone the keys steer
+    [InlineData(0.1f, +1, 0.28f)]  // inside the dead zone the keys steer
     public void An_off_centre_stick_wins_and_reads_three_quarters_of_a_g_at_full_throw(float stick, int keys, float expected)
     {
         var tilt = new TiltSimulator();
@@ -62,7 +65,7 @@ public class TiltSimulatorTests
         var tilt = new TiltSimulator();
         Assert.Equal(0f, tilt.Step(float.NaN, +1, float.NaN));
         Assert.Equal(0f, tilt.Step(-1f, +1, 0f));
-        Assert.Equal(0.5f, tilt.Step(1f, +1, 0f));
+        Assert.Equal(G, tilt.Step(1f, +1, 0f));
     }
 
     [Fact]
@@ -83,14 +86,14 @@ public class TiltSimulatorTests
 
         using (host.Enter()) Input.SetTiltKeys([KeyCode.A, KeyCode.LeftArrow], [KeyCode.D]);
         host.Run(0.25f);
-        Assert.Equal(0.5f, Reading(), 4);
-        using (host.Enter()) Assert.Equal(-MathF.Sqrt(0.75f), Input.acceleration.Z, 4); // a phone face up, turned sideways
+        Assert.Equal(G, Reading(), 4);
+        using (host.Enter()) Assert.Equal(-MathF.Sqrt(1f - G * G), Input.acceleration.Z, 4); // a phone face up, turned sideways
 
         // Released, the hand eases back to level, and then the device's own reading returns.
         device.SetKey(KeyCode.D, false);
-        host.Step(0.125f);
-        Assert.Equal(0.25f, Reading(), 4);
-        host.Step(0.125f);
+        host.Step(0.0625f);
+        Assert.Equal(G / 2f, Reading(), 4);
+        host.Step(0.0625f);
         Assert.Equal(0.3f, Reading());
 
         device.Stick = new Vector2(-1f, 0.5f);
@@ -99,6 +102,6 @@ public class TiltSimulatorTests
         device.Stick = Vector2.Zero;
         device.SetKey(KeyCode.LeftArrow, true);
         host.Run(0.5f);
-        Assert.Equal(-0.5f, Reading(), 4);
+        Assert.Equal(-G, Reading(), 4);
     }
 }

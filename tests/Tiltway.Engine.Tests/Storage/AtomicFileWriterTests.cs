@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Tiltway.TestSupport;
+
 namespace Tiltway.Engine.Tests.Storage;
 
 public sealed class AtomicFileWriterTests : IDisposable
@@ -11,9 +15,15 @@ public sealed class AtomicFileWriterTests : IDisposable
     // Both ways of writing: straight through the C library (Linux) and the runtime's.
     public static TheoryData<bool> Ways => new() { true, false };
 
+    /// <summary>A temporary name of the file's pattern as a process that has ended (not this one) made it.</summary>
+    internal static string KilledTemporary(string file, string count) =>
+        Path.Combine(Path.GetDirectoryName(file)!, "." + Path.GetFileName(file) + "." + OtherMark + count + ".tmp");
+
+    private static string OtherMark => AtomicFileWriter.ProcessMark == "0123" ? "4567" : "0123";
+
     [Theory]
     [MemberData(nameof(Ways))]
-    public void Writes_replace_the_file_leave_nothing_behind_and_remake_a_folder_that_went_away(bool direct)
+    public void Writes_replace_the_file_remake_a_folder_that_went_away_and_leave_nothing_once_closed(bool direct)
     {
         string file = Path.Combine(_dir, "sub", "data.json");
         var writer = new AtomicFileWriter(file, direct ? LibcFileReplacer.ForThisSystem : null);
@@ -23,7 +33,9 @@ public sealed class AtomicFileWriterTests : IDisposable
 
         Directory.Delete(Path.Combine(_dir, "sub"), recursive: true);
         writer.Write("third"u8);
-        Assert.Equal("third"u8.ToArray(), File.ReadAllBytes(file));
+        writer.Write("fourth"u8);
+        Assert.Equal("fourth"u8.ToArray(), File.ReadAllBytes(file));
+        writer.Close();
         Assert.Equal([file], Directory.GetFiles(Path.Combine(_dir, "sub")));
     }
 
@@ -39,52 +51,121 @@ public sealed class AtomicFileWriterTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir));
     }
 
+    // Made anew or written in place, a temporary file is never opened through a link.
     [Theory]
     [MemberData(nameof(Ways))]
-    public void A_leftover_at_the_temporary_name_is_replaced_and_a_link_there_is_not_followed(bool direct)
+    public void A_leftover_at_a_temporary_name_is_replaced_and_a_link_there_is_not_followed(bool direct)
     {
         string file = Path.Combine(_dir, "data.json");
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "keep");
         var writer = new AtomicFileWriter(file, direct ? LibcFileReplacer.ForThisSystem : null);
         File.WriteAllText(writer.TemporaryPath, "a longer leftover of an earlier write");
         writer.Write("new"u8);
         Assert.Equal("new"u8.ToArray(), File.ReadAllBytes(file));
 
-        string victim = Path.Combine(_dir, "victim.txt");
-        File.WriteAllText(victim, "keep");
         File.CreateSymbolicLink(writer.TemporaryPath, victim);
         writer.Write("newer"u8);
+        // Flushed, the old file kept as a spare is written in place next: a link put in its stead is not.
+        writer.Flush();
+        for (int i = 0; i <= AtomicFileWriter.Slots; i++)
+        {
+            string spare = writer.SparePath(i);
+            if (!File.Exists(spare)) continue;
+            File.Delete(spare);
+            File.CreateSymbolicLink(spare, victim);
+        }
+        writer.Write("newest"u8);
         Assert.Equal("keep", File.ReadAllText(victim));
-        Assert.Equal("newer"u8.ToArray(), File.ReadAllBytes(file));
+        Assert.Equal("newest"u8.ToArray(), File.ReadAllBytes(file));
         Assert.False(new FileInfo(file).Attributes.HasFlag(FileAttributes.ReparsePoint));
+        writer.Close();
         Assert.Equal(2, Directory.GetFiles(_dir).Length);
     }
 
-    // A process killed mid-write leaves its temporary file; only names of that very pattern are removed.
+    // A process killed mid-write leaves its temporary files; only names of that very pattern are removed,
+    // and not those of live writers of this process.
     [Fact]
-    public void Leftover_temporary_files_of_the_file_are_removed_and_nothing_else()
+    public void Leftover_temporary_files_of_other_processes_are_removed_and_nothing_else()
     {
         string file = Path.Combine(_dir, "SaveFile.json");
         File.WriteAllText(file, "kept");
-        string[] leftovers = [".SaveFile.json.0123abcd.tmp", ".SaveFile.json.ffffffff.tmp", ".SaveFile.json.00000000.tmp"];
+        var live = new AtomicFileWriter(file);
+        live.Write("live"u8);
+        live.Write("with a spare"u8);
+        string[] leftovers = [KilledTemporary(file, "abcd"), KilledTemporary(file, "ffff"), KilledTemporary(file, "0000")];
+        string mark = OtherMark;
         string[] others =
         [
-            ".SaveFile.json.0123ABCD.tmp", ".SaveFile.json.0123abc.tmp", ".SaveFile.json.0123abcde.tmp", ".SaveFile.json.0123abcd.tmp.bak",
-            "SaveFile.json.0123abcd.tmp", ".preferences.json.0123abcd.tmp", ".SaveFile.jsonx.0123abcd.tmp", "SaveFile.corrupt-1.json",
+            $".SaveFile.json.{mark}ABCD.tmp", $".SaveFile.json.{mark}abc.tmp", $".SaveFile.json.{mark}abcde.tmp", $".SaveFile.json.{mark}abcd.tmp.bak",
+            $"SaveFile.json.{mark}abcd.tmp", $".preferences.json.{mark}abcd.tmp", $".SaveFile.jsonx.{mark}abcd.tmp", "SaveFile.corrupt-1.json",
         ];
-        foreach (string name in leftovers) File.WriteAllText(Path.Combine(_dir, name), "half a write");
+        foreach (string path in leftovers) File.WriteAllText(path, "half a write");
         foreach (string name in others) File.WriteAllText(Path.Combine(_dir, name), "someone else's");
         Directory.CreateDirectory(Path.Combine(_dir, "sub"));
-        File.WriteAllText(Path.Combine(_dir, "sub", leftovers[0]), "another folder's");
+        File.WriteAllText(Path.Combine(_dir, "sub", Path.GetFileName(leftovers[0])), "another folder's");
+        string[] spares = Array.FindAll(Directory.GetFiles(_dir), f => Path.GetFileName(f).StartsWith(".SaveFile.json." + AtomicFileWriter.ProcessMark, StringComparison.Ordinal));
+        Assert.NotEmpty(spares);
 
-        var writer = new AtomicFileWriter(file);
-        Assert.Equal(leftovers.Length, writer.RemoveLeftovers());
+        Assert.Equal(leftovers.Length, new AtomicFileWriter(file).RemoveLeftovers());
         string[] left = Array.ConvertAll(Directory.GetFiles(_dir), f => Path.GetFileName(f)!);
-        string[] expected = [.. others, "SaveFile.json"];
+        string[] expected = [.. others, .. Array.ConvertAll(spares, f => Path.GetFileName(f)!), "SaveFile.json"];
         Array.Sort(left, StringComparer.Ordinal);
         Array.Sort(expected, StringComparer.Ordinal);
         Assert.Equal(expected, left);
-        Assert.True(File.Exists(Path.Combine(_dir, "sub", leftovers[0])));
+        Assert.True(File.Exists(Path.Combine(_dir, "sub", Path.GetFileName(leftovers[0]))));
         Assert.Equal(0, new AtomicFileWriter(Path.Combine(_dir, "gone", "data.json")).RemoveLeftovers());
+    }
+
+    // The old file kept under a temporary name is written in place only once a flush has put the new
+    // name on disk: before that, a power cut could bring the old file back as the file, so it stays whole.
+    [Fact]
+    public void A_spare_is_written_in_place_only_once_the_flush_has_taken_the_file_s_name_from_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string file = Path.Combine(_dir, "SaveFile.json");
+        var writer = new AtomicFileWriter(file, LibcFileReplacer.ForThisSystem);
+        writer.Write("1"u8);
+        ulong first = Inode(file);
+        writer.Write("2"u8);
+        string spare = Array.Find(Spares(writer), p => Inode(p) == first)!;
+        Assert.Equal("1", File.ReadAllText(spare));   // the old file, exchanged with the new one
+
+        writer.Write("3"u8);   // not flushed yet: a new file, and the old one untouched
+        Assert.Equal("1", File.ReadAllText(spare));
+        Assert.Equal(first, Inode(spare));
+        Assert.NotEqual(first, Inode(file));
+
+        writer.Flush();   // and the old files emptied, to be written into
+        Assert.Equal(["", "", "3"], SortedTexts(writer, file));
+        writer.Write("4"u8);
+        Assert.Equal(first, Inode(file));
+        Assert.Equal("4", File.ReadAllText(file));
+        Assert.Equal(["", "3", "4"], SortedTexts(writer, file));
+
+        // Many more writes than names between two flushes: the temporary files stay as many as the names.
+        for (int i = 0; i < 3 * AtomicFileWriter.Slots; i++) writer.Write([(byte)('a' + i)]);
+        Assert.Equal([(byte)('a' + 3 * AtomicFileWriter.Slots - 1)], File.ReadAllBytes(file));
+        Assert.InRange(Spares(writer).Length, 1, AtomicFileWriter.Slots + 1);
+        writer.Close();
+        Assert.Equal([file], Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void A_write_is_flushed_to_disk_in_the_background_file_then_folder()
+    {
+        var replacer = new RecordingReplacer();
+        string file = Path.Combine(_dir, "SaveFile.json");
+        var writer = new AtomicFileWriter(file, replacer);
+        writer.Write("a"u8);
+        writer.Write("b"u8);
+        var waited = Stopwatch.StartNew();
+        while (replacer.Flushed().Length < 2)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "The background flush did not come.");
+            Thread.Sleep(10);
+        }
+        Assert.Equal([file, _dir], replacer.Flushed()[..2]);
     }
 
     // The engine's file replacer is what a backend swaps in: the save file and the preferences must
@@ -106,16 +187,48 @@ public sealed class AtomicFileWriterTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(_dir).Length);
     }
 
+    private static string[] Spares(AtomicFileWriter writer)
+    {
+        var found = new List<string>();
+        for (int i = 0; i <= AtomicFileWriter.Slots; i++)
+            if (File.Exists(writer.SparePath(i))) found.Add(writer.SparePath(i));
+        return [.. found];
+    }
+
+    private static string[] SortedTexts(AtomicFileWriter writer, string file)
+    {
+        string[] texts = [.. Array.ConvertAll(Spares(writer), File.ReadAllText), File.ReadAllText(file)];
+        Array.Sort(texts, StringComparer.Ordinal);
+        return texts;
+    }
+
+    // stx_ino is the 64 bits at 32 of statx's buffer on every Linux architecture.
+    internal static ulong Inode(string path)
+    {
+        byte[] buffer = new byte[256];
+        Assert.Equal(0, statx(-100, path, 0x100, 0x100, buffer));
+        return BitConverter.ToUInt64(buffer, 32);
+    }
+
+    [DllImport("libc", EntryPoint = "statx")]
+    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
     private sealed class FailingReplacer : IFileReplacer
     {
         public List<string> Targets { get; } = new();
 
         public byte[]? EncodePath(string path) => System.Text.Encoding.UTF8.GetBytes(path);
 
-        public bool Replace(byte[] temporary, byte[] target, ReadOnlySpan<byte> bytes)
+        public FileReplacement Replace(byte[] temporary, byte[] target, ReadOnlySpan<byte> bytes, bool reuse)
         {
             Targets.Add(System.Text.Encoding.UTF8.GetString(target));
-            return false;
+            return FileReplacement.Failed;
         }
+
+        public bool Flush(byte[] path) => false;
+
+        public bool Truncate(byte[] path) => false;
+
+        public bool Remove(byte[] path) => false;
     }
 }

@@ -89,13 +89,13 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.True(_sink.Entries.Count == 1, what + ": " + string.Join(" | ", _sink.Messages(LogLevel.Warning)));
     }
 
-    // Every write picks a fresh temporary name, so each process killed mid-write leaves one behind.
+    // Each process names its own temporary files, so every one killed leaves its own behind.
     [Fact]
     public void Each_store_removes_the_temporary_files_of_writes_killed_halfway_when_it_starts()
     {
         File.WriteAllBytes(SavePath, Utf8($$"""{{{Cash}}}"""));
-        string[] killed = [new AtomicFileWriter(SavePath).TemporaryPath, new AtomicFileWriter(SavePath).TemporaryPath];
-        string prefsLeftover = new AtomicFileWriter(PrefsPath).TemporaryPath;
+        string[] killed = [AtomicFileWriterTests.KilledTemporary(SavePath, "0a0a"), AtomicFileWriterTests.KilledTemporary(SavePath, "0b0b")];
+        string prefsLeftover = AtomicFileWriterTests.KilledTemporary(PrefsPath, "0c0c");
         foreach (string t in (string[])[.. killed, prefsLeftover]) File.WriteAllText(t, "{\"Cash\" : {\"__ty");
 
         var store = new SaveStore(SavePath, _log);

@@ -59,7 +59,10 @@ public sealed class SaveStoreTests : IDisposable
             "\t}\n" +
             "}\n";
         Assert.Equal(expected, File.ReadAllText(FilePath));
+        Assert.InRange(Directory.GetFiles(_dir, "*.tmp").Length, 1, AtomicFileWriter.Slots + 1);   // the old files kept to be written over
+        store.Close();
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Assert.Equal(expected, File.ReadAllText(FilePath));
     }
 
     [Fact]

@@ -6,11 +6,11 @@ namespace Tiltway.Game.Tests.Content;
 public class VehicleModelTests
 {
     [Theory]
-    [InlineData(VehicleKind.Car, 4f, 5f)]
-    [InlineData(VehicleKind.Van, 4.8f, 6f)]
-    [InlineData(VehicleKind.Truck, 8f, 10f)]
-    [InlineData(VehicleKind.Bus, 10f, 12f)]
-    public void Each_vehicle_fits_a_lane_stands_on_the_road_shows_its_tail_lights_to_the_bike_and_fills_its_collider(VehicleKind kind, float minLength, float maxLength)
+    [InlineData(VehicleKind.Car, 4.5f, 9f, 10.5f)]
+    [InlineData(VehicleKind.Van, 5f, 10f, 11.5f)]
+    [InlineData(VehicleKind.Truck, 5.8f, 18.5f, 21f)]
+    [InlineData(VehicleKind.Bus, 5.8f, 24f, 26.5f)]
+    public void Each_vehicle_fills_its_lane_to_scale_stands_on_the_road_shows_its_tail_lights_to_the_bike_and_fills_its_collider(VehicleKind kind, float width, float minLength, float maxLength)
     {
         using var host = new HeadlessHost();
         VehicleVisual? v = null;
@@ -18,9 +18,9 @@ public class VehicleModelTests
         using var scope = host.Enter();
 
         Bounds b = ModelProbe.WorldBounds(v!.Root);
-        Assert.InRange(b.size.X, 1.8f, 3.5f);
+        Assert.Equal(width, b.size.X, 2); // lanes are 10 apart: about half a lane for a car, more for the big ones
         Assert.InRange(b.size.Z, minLength, maxLength);
-        Assert.InRange(b.size.Y, 1.3f, 3.6f);
+        Assert.InRange(b.size.Y, 2.8f, 8f);
         Assert.Equal(0f, b.min.Y, 3);
         Assert.InRange(b.center.X, -0.01f, 0.01f);
         Assert.InRange(b.center.Z, -0.3f, 0.3f);
@@ -29,11 +29,27 @@ public class VehicleModelTests
 
         // Fronts face +z (they drive the bike's way), so the lights sit on the rear face, which the bike sees.
         Bounds lights = ModelProbe.WorldBounds(v.Lights.gameObject);
-        Assert.True(lights.max.Z < b.min.Z + 0.15f, $"{kind}: tail lights at {lights}, body from {b.min.Z}");
+        Assert.True(lights.max.Z < b.min.Z + 0.35f, $"{kind}: tail lights at {lights}, body from {b.min.Z}");
         Assert.StartsWith("Glow", v.Lights.sharedMaterial!.name, StringComparison.Ordinal);
         Assert.True(v.Lights.sharedMaterial.color.r > 0.9f && v.Lights.sharedMaterial.color.g < 0.3f);
         Assert.Equal(VehicleModels.Palette[1], v.Body.sharedMaterial!.color);
         Assert.InRange(ModelProbe.Triangles(v.Root), 100, 2000);
+    }
+
+    [Fact]
+    public void Traffic_in_any_lane_leaves_the_strips_between_the_lanes_free_for_the_ramps_and_a_bike()
+    {
+        float widest = 0f;
+        foreach (VehicleKind kind in Enum.GetValues<VehicleKind>()) widest = MathF.Max(widest, VehicleModels.Width(kind));
+        float[] lanes = ScriptableAsset.CreateInstance<PlayerAttributesSO>().LaneOffsets;
+        foreach (float lane in lanes)
+            foreach ((_, float rampX, _) in Tiltway.Game.Content.LevelRoad.Ramps)
+            {
+                float clear = MathF.Abs(lane - rampX) - widest * 0.5f - RampModels.Width * 0.5f;
+                Assert.True(clear >= 0.4f, $"a {widest}-wide vehicle in lane {lane} comes within {clear} of the ramp at {rampX}");
+            }
+        // Between two lanes' widest vehicles the bike's trigger fits with room to lean its way.
+        Assert.True(10f - widest - BikeModels.ColliderSize.X > 3f);
     }
 
     [Fact]

@@ -4,6 +4,9 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
+using Tiltway.Game.Tests.Ads;
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
 
 namespace Tiltway.Game.Tests.Level;
 
@@ -29,12 +32,24 @@ internal sealed class LevelDriver : IDisposable
 
     /// <summary>The game's scene list on a headless host, opened on the level or, given its name, on another scene; on a
     /// fresh temporary data folder unless given one.</summary>
-    public LevelDriver(int seed, string? firstScene = null, string? dataPath = null)
+    /// <param name="ads">The local ad network's options; without them the network never finishes starting, so no ad
+    /// covers the game and every request only says that none is ready.</param>
+    public LevelDriver(int seed, string? firstScene = null, string? dataPath = null, LocalAdNetworkOptions? ads = null)
     {
         Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = dataPath });
+        using (Host.Enter())
+        {
+            // The menu's version check asks loopback, where nothing listens, so no test reaches out of the machine.
+            GameSettings.Current = GameSettings.Default with { VersionUrl = "http://127.0.0.1:9/version.txt" };
+            Ads = new LocalAdNetwork(ads ?? QuietAds.Options());
+            AdSdk.Network = Ads;
+        }
         Scenes.RegisterAll(Host.Register);
         Host.Load(firstScene ?? StringUtility.Level);
     }
+
+    /// <summary>The ad network the game's advertising managers use.</summary>
+    public LocalAdNetwork Ads { get; }
 
     public HeadlessHost Host { get; }
     public ScriptedInputDevice Input => (ScriptedInputDevice)Host.Input;

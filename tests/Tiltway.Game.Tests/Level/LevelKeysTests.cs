@@ -27,7 +27,7 @@ public class LevelKeysTests
         host.Run(0.25f);
         using (host.Enter())
         {
-            Assert.Equal(0.5f, Input.acceleration.X, 3); // the key's tilt after a quarter second
+            Assert.Equal(0.28f, Input.acceleration.X, 3); // the key's tilt, reached after an eighth of a second
             Assert.True(GameObject.FindWithTag(StringUtility.PlayerTag)!.GetComponent<InputReader>()!.HorizontalInputValue > 0f);
         }
         host.Run(0.5f);
@@ -39,5 +39,66 @@ public class LevelKeysTests
         host.Run(1.5f);
         Assert.True(BikeX() < right - 1f, $"the bike should have come back left from {right}, is at {BikeX()}");
         using (host.Enter()) Assert.Equal(GameplayState.Play, GameplayManager.Instance.GameplayState);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.3f, 2f)]    // a tap nudges the bike within its lane
+    [InlineData(0.25f, 2.5f, 6f)]   // a short press moves it part of the way
+    [InlineData(0.5f, 8f, 12f)]     // half a second's hold carries it one lane over (lanes are 10 apart)
+    public void A_tilt_key_held_for_a_time_moves_the_bike_by_a_steady_measure(float seconds, float least, float most)
+    {
+        var device = new ScriptedInputDevice();
+        using var host = new HeadlessHost(new EngineOptions { Seed = 7, InputDevice = device });
+        host.Load(StringUtility.Level, LevelScene.Build);
+        Assert.True(host.RunUntil(() => GameplayManager.Instance.GameplayState == GameplayState.Play, 4f));
+        float BikeX()
+        {
+            using (host.Enter()) return GameObject.FindWithTag(StringUtility.PlayerTag)!.transform.position.X;
+        }
+        float start = BikeX();
+
+        device.SetKey(KeyCode.RightArrow, true);
+        host.Run(seconds);
+        device.SetKey(KeyCode.RightArrow, false);
+        host.Run(1.5f); // the tilt eases back and the bike settles
+
+        float moved = BikeX() - start;
+        Assert.InRange(moved, least, most);
+        host.Run(0.5f);
+        Assert.Equal(moved, BikeX() - start, 2); // and stays there
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_brake_held_by_key_or_by_the_pointer_shows_on_its_face_and_lights_the_brake_light(bool byKey)
+    {
+        using var level = new LevelDriver(seed: 4);
+        Assert.True(level.Until(() => level.State == GameplayState.Play, 3.2f));
+        Image face = level.Read(() => GameObject.Find("BrakeButton")!.GetComponent<Image>()!);
+        GameObject light = level.Read(() => level.Bike.GetComponentInChildren<BikeInfo>()!.transform.Find("BrakeLight")!.gameObject);
+        Color rest = level.Read(() => face.color);
+        (bool Held, Color Face, bool Lit) Look() => level.Read(() => (level.Reader.IsBreak, face.color, light.activeInHierarchy));
+        Assert.Equal((false, rest, false), Look());
+
+        if (byKey) level.Input.SetKey(KeyCode.S, true);
+        else
+        {
+            level.Input.PointerPosition = level.Read(() =>
+            {
+                var corners = new Vector3[4];
+                face.rectTransform.GetWorldCorners(corners);
+                return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+            });
+            level.Input.PointerHeld = true;
+        }
+        level.For(0.5f);
+        Assert.Equal((true, LevelCanvas.BrakeHeld, true), Look());
+
+        level.Input.SetKey(KeyCode.S, false);
+        level.Input.PointerHeld = false;
+        level.Step();
+        level.Step();
+        Assert.Equal((false, rest, false), Look());
     }
 }

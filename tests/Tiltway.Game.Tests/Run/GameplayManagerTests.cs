@@ -98,6 +98,7 @@ public class GameplayManagerTests
             run.Manager.GameOver();
             Assert.Equal(expected, run.Data.HighScore);
             Assert.Equal(["GameOver"], run.Showing());
+            Assert.True(run.Files.OnDisk(run.SaveFilePath));   // flushed by the run, not left to the background
         });
         run.Host.Run(1f);
         Assert.Equal("5", run.ScoreText);
@@ -120,6 +121,7 @@ public class GameplayManagerTests
             run.Manager.PauseUIBtn();
             Assert.Equal(GameplayState.Pause, run.Manager.GameplayState);
             Assert.Equal(["Pause"], run.Showing());
+            Assert.True(run.Files.OnDisk(run.SaveFilePath));
         });
         Assert.Contains("\"value\" : 40\n", File.ReadAllText(run.SaveFilePath));
         run.Host.Run(1f);

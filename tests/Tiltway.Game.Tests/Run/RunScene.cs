@@ -4,6 +4,10 @@ using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
+using Tiltway.Game.Tests.Ads;
+using Tiltway.Sdk.Ads;
+using Tiltway.Sdk.Ads.Local;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Run;
 
@@ -45,7 +49,7 @@ internal sealed class RunScene : IDisposable
     {
         _withAds = withAds;
         _colors = colors ?? Colors;
-        Host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        Host = new HeadlessHost(new EngineOptions { Seed = 1, FileReplacer = Files });
         Host.Engine.Audio.Capture = Capture;
         Sounds.AudioClipDictionary[StringUtility.TimerTextSFX] = RigKit.Constant("tick", TickLevel, 0.05f);
         Sounds.AudioClipDictionary[StringUtility.GameoverSFX] = RigKit.Constant("over", GameOverLevel, 0.05f);
@@ -55,10 +59,19 @@ internal sealed class RunScene : IDisposable
         Host.Load(SceneName);
     }
 
+    /// <summary>The engine's file replacer, recording what it wrote and flushed.</summary>
+    public RecordingReplacer Files { get; } = new();
+
     public string SaveFilePath => Path.Combine(Host.DataPath, "SaveFile.json");
     public string ScoreText => Hud.hUDScoreText.text;
     public string CoinsText => Hud.coinsText.text;
-    public int AdRequests => Host.Log.Count(LogLevel.Info, "Interstitial ad is not ready yet.");
+    // Every request writes its line twice, the second copy from the ad network's executor a frame later.
+    public int AdRequests => (Host.Log.Count(LogLevel.Info, "Interstitial ad is not ready yet.") + PendingAdLines) / 2;
+
+    private int PendingAdLines
+    {
+        get { using (Host.Enter()) return _withAds ? AdSdk.Network.MainThread.Pending : 0; }
+    }
 
     public GameplayState State
     {
@@ -97,7 +110,12 @@ internal sealed class RunScene : IDisposable
     private void Build(Scene scene)
     {
         new GameObject("Camera").AddComponent<AudioListener>();
-        if (_withAds) new GameObject("Ads").AddComponent<AdMobManager>();
+        if (_withAds)
+        {
+            // No ad is ever ready, so every request only says so.
+            AdSdk.Network = new LocalAdNetwork(QuietAds.Options());
+            new GameObject("Ads").AddComponent<AdMobManager>();
+        }
 
         // A small road: one vehicle and one pickup template, so the run's spawn loops have something to place.
         var rider = new PlayerAttributesSO();

@@ -9,6 +9,9 @@ public static class BikeModels
     /// <summary>Where the pivot (the rear tyre's contact point) sits on the rider's object, along z.</summary>
     public const float RearContactZ = -0.72f;
 
+    /// <summary>Where the front tyre touches the road on the rider's object, along z, on the longest bike (the cruiser's).</summary>
+    public const float FrontContactZ = RearContactZ + 1.62f;
+
     /// <summary>Suggested centre of the bike's trigger box, on the rider's object: it holds all three bikes and their riders.</summary>
     public static readonly Vector3 ColliderCenter = new(0f, 0.84f, 0.04f);
 
@@ -56,8 +59,12 @@ public static class BikeModels
         rear.transform.localPosition = new Vector3(0f, s.WheelRadius, 0f);
         MeshRenderer front = ModelLibrary.Draw(root.transform, "FrontWheel", wheel, lib.VertexColored);
         front.transform.localPosition = new Vector3(0f, s.WheelRadius, s.Wheelbase);
-        return new BikeVisual(root, kind, body, front.transform, rear.transform);
+        GameObject brake = BrakeLight(root.transform, s.TailLamp);
+        return new BikeVisual(root, kind, body, front.transform, rear.transform, brake);
     }
+
+    /// <summary>The lit brake lamp's colour.</summary>
+    public static readonly Color BrakeLightColor = new(1f, 0.22f, 0.16f);
 
     /// <summary>A bike's meshes (the body with its rider, then the rear and the front wheel), each with where it sits in the
     /// bike's space, as <see cref="Build"/> places them; for drawing the bike outside a scene, on any thread.</summary>
@@ -73,13 +80,42 @@ public static class BikeModels
         ];
     }
 
-    private sealed record BikeShape(string Name, float WheelRadius, float Wheelbase, Func<Mesh> Body, Func<Mesh> Wheel);
+    // The brake light, off until braking: a brighter, larger lamp just behind the tail lamp and a red glow round it.
+    private static GameObject BrakeLight(Transform bike, Vector3 tailLamp)
+    {
+        ModelLibrary lib = ModelLibrary.Current;
+        var light = new GameObject("BrakeLight", bike);
+        light.transform.localPosition = tailLamp;
+        ModelLibrary.Draw(light.transform, "Lamp", lib.Mesh("Bike/BrakeLamp", BrakeLampMesh), lib.Glow(BrakeLightColor));
+        MeshRenderer glow = ModelLibrary.Draw(light.transform, "Glow", lib.Mesh("Bike/BrakeGlow", BrakeGlowMesh), lib.Glow(new Color(1f, 0.15f, 0.1f, 0.35f)));
+        glow.transform.localPosition = new Vector3(0f, 0f, -0.04f);
+        light.SetActive(false);
+        return light;
+    }
 
+    private static Mesh BrakeLampMesh()
+    {
+        var k = new MeshKit();
+        k.Box(Vector3.Zero, new Vector3(0.22f, 0.1f, 0.03f), Color.white);
+        return k.ToMesh("Brake lamp");
+    }
+
+    // A flat glow facing back, toward the camera behind the bike.
+    private static Mesh BrakeGlowMesh()
+    {
+        var k = new MeshKit();
+        k.Quad(new Vector3(-0.2f, -0.1f, 0f), new Vector3(-0.2f, 0.1f, 0f), new Vector3(0.2f, 0.1f, 0f), new Vector3(0.2f, -0.1f, 0f), new Vector3(0f, 0f, 1f), Color.white);
+        return k.ToMesh("Brake glow");
+    }
+
+    private sealed record BikeShape(string Name, float WheelRadius, float Wheelbase, Vector3 TailLamp, Func<Mesh> Body, Func<Mesh> Wheel);
+
+    // The tail lamps' backs, where the brake light goes (each bike's tail lamp in its body mesh).
     private static BikeShape Shape(BikeKind kind) => kind switch
     {
-        BikeKind.Starter => new("Bike_Starter", 0.32f, 1.38f, StarterBody, () => WheelMesh(0.32f, 0.18f, new Color(0.2f, 0.2f, 0.22f), Steel)),
-        BikeKind.Cruiser => new("Bike_Cruiser", 0.34f, 1.62f, CruiserBody, () => WheelMesh(0.34f, 0.24f, Chrome, new Color(0.95f, 0.95f, 0.92f))),
-        BikeKind.Racer => new("Bike_Racer", 0.32f, 1.42f, RacerBody, () => WheelMesh(0.32f, 0.18f, new Color(1f, 0.8f, 0.1f), Dark)),
+        BikeKind.Starter => new("Bike_Starter", 0.32f, 1.38f, new Vector3(0f, 0.88f, -0.19f), StarterBody, () => WheelMesh(0.32f, 0.18f, new Color(0.2f, 0.2f, 0.22f), Steel)),
+        BikeKind.Cruiser => new("Bike_Cruiser", 0.34f, 1.62f, new Vector3(0f, 0.72f, -0.475f), CruiserBody, () => WheelMesh(0.34f, 0.24f, Chrome, new Color(0.95f, 0.95f, 0.92f))),
+        BikeKind.Racer => new("Bike_Racer", 0.32f, 1.42f, new Vector3(0f, 1.02f, -0.295f), RacerBody, () => WheelMesh(0.32f, 0.18f, new Color(1f, 0.8f, 0.1f), Dark)),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a bike."),
     };
 

@@ -6,4 +6,5 @@ namespace Tiltway.Game.Content.Models;
 /// <param name="Body">The frame, bodywork and rider, drawn as one mesh.</param>
 /// <param name="FrontWheel">The front wheel, turning about its local x axis at its centre.</param>
 /// <param name="RearWheel">The rear wheel, likewise.</param>
-public sealed record BikeVisual(GameObject Root, BikeKind Kind, MeshRenderer Body, Transform FrontWheel, Transform RearWheel);
+/// <param name="BrakeLight">The brake light behind the tail lamp, hidden until the brake is held.</param>
+public sealed record BikeVisual(GameObject Root, BikeKind Kind, MeshRenderer Body, Transform FrontWheel, Transform RearWheel, GameObject BrakeLight);

@@ -9,6 +9,12 @@ public static class PickupModels
     /// <summary>The glow ring's colour.</summary>
     public static readonly Color GlowColor = new(1f, 0.86f, 0.32f);
 
+    /// <summary>The model's lowest point below the can's origin (the halo's underside).</summary>
+    public const float Bottom = -0.76f;
+
+    /// <summary>How far the model reaches round its upright axis (the halo's rim), so it clears whatever it turns over.</summary>
+    public const float Radius = 0.94f;
+
     /// <summary>Suggested trigger centre: the can's middle.</summary>
     public static readonly Vector3 TriggerCenter = Vector3.Zero;
 

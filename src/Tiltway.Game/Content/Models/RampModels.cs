@@ -1,10 +1,11 @@
 namespace Tiltway.Game.Content.Models;
 
-/// <summary>Builds the jump ramp: a yellow wedge with black bands, narrow enough for one lane.</summary>
+/// <summary>Builds the jump ramp: a yellow wedge with black bands, narrow enough for the strip between two lanes' traffic.</summary>
 public static class RampModels
 {
-    /// <summary>The ramp's width (lanes are 10 apart).</summary>
-    public const float Width = 6f;
+    /// <summary>The ramp's width: lanes are 10 apart and the widest vehicles 5.8, so 4.2 of road between two lanes is
+    /// never driven over; the ramp keeps half a unit clear of either side.</summary>
+    public const float Width = 3.2f;
 
     /// <summary>The ramp's length along z.</summary>
     public const float Length = 7f;
@@ -14,6 +15,9 @@ public static class RampModels
 
     // The low edge starts a little off the ground so the road's markings never show through the ramp.
     private const float Lip = 0.1f;
+
+    /// <summary>The running surface's height at the low end and at the high end.</summary>
+    public const float SurfaceLow = Lip + 0.02f, SurfaceHigh = Height + 0.02f;
 
     /// <summary>Suggested trigger centre.</summary>
     public static readonly Vector3 TriggerCenter = new(0f, 1f, Length * 0.5f);

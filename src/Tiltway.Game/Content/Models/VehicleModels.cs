@@ -2,9 +2,20 @@ namespace Tiltway.Game.Content.Models;
 
 /// <summary>Builds the traffic: cars, vans, trucks and buses in any paint, fronts toward +z (they drive the bike's way).</summary>
 /// <remarks>Every vehicle of a kind shares three meshes (body, trim, tail lights); the body is drawn with one shared
-/// material per paint colour, the trim with the vertex-colour material and the lights with one bright red.</remarks>
+/// material per paint colour, the trim with the vertex-colour material and the lights with one bright red. The models
+/// are drawn below in their own units and scaled as a whole to fill the road's 10-unit lanes as real traffic fills real
+/// lanes (<see cref="Width"/>); the bike keeps its own size.</remarks>
 public static class VehicleModels
 {
+    /// <summary>How wide a vehicle of a kind is drawn over its mirrors: cars about half a lane, trucks and buses 0.58.</summary>
+    public static float Width(VehicleKind kind) => kind switch
+    {
+        VehicleKind.Car => 4.5f,
+        VehicleKind.Van => 5f,
+        VehicleKind.Truck or VehicleKind.Bus => 5.8f,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a vehicle."),
+    };
+
     /// <summary>Pleasant paints for traffic.</summary>
     public static readonly Color[] Palette =
     [
@@ -56,14 +67,36 @@ public static class VehicleModels
             VehicleKind.Bus => (BusBody, BusTrim, BusLights),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a vehicle."),
         };
-        MeshRenderer b = ModelLibrary.Draw(root.transform, "Body", lib.Mesh($"Vehicle/{kind}/Body", body), lib.Paint(color));
-        MeshRenderer t = ModelLibrary.Draw(root.transform, "Trim", lib.Mesh($"Vehicle/{kind}/Trim", trim), lib.VertexColored);
-        MeshRenderer l = ModelLibrary.Draw(root.transform, "TailLights", lib.Mesh($"Vehicle/{kind}/Lights", lights), lib.Glow(TailLightColor));
+        // The model in its own units, measured once, then every part scaled by one factor to the kind's width.
+        Mesh modelBody = lib.Mesh($"Vehicle/{kind}/Model/Body", body), modelTrim = lib.Mesh($"Vehicle/{kind}/Model/Trim", trim);
+        Mesh modelLights = lib.Mesh($"Vehicle/{kind}/Model/Lights", lights);
+        Bounds model = modelBody.bounds;
+        model.Encapsulate(modelTrim.bounds);
+        model.Encapsulate(modelLights.bounds);
+        float scale = Width(kind) / model.size.X;
+        MeshRenderer b = ModelLibrary.Draw(root.transform, "Body", lib.Mesh($"Vehicle/{kind}/Body", () => Scaled(modelBody, scale)), lib.Paint(color));
+        MeshRenderer t = ModelLibrary.Draw(root.transform, "Trim", lib.Mesh($"Vehicle/{kind}/Trim", () => Scaled(modelTrim, scale)), lib.VertexColored);
+        MeshRenderer l = ModelLibrary.Draw(root.transform, "TailLights", lib.Mesh($"Vehicle/{kind}/Lights", () => Scaled(modelLights, scale)), lib.Glow(TailLightColor));
         // The collider is the box round everything drawn, mirrors included: a mirror that clips the bike is a crash.
         Bounds box = b.mesh!.bounds;
         box.Encapsulate(t.mesh!.bounds);
         box.Encapsulate(l.mesh!.bounds);
         return new VehicleVisual(root, kind, color, b, t, l, box.center, box.size);
+    }
+
+    // A copy of a mesh scaled about its origin (on the road, under the middle); a uniform scale keeps the normals.
+    private static Mesh Scaled(Mesh model, float scale)
+    {
+        Vector3[] vertices = model.vertices;
+        for (int i = 0; i < vertices.Length; i++) vertices[i] *= scale;
+        var mesh = new Mesh { name = model.name };
+        mesh.vertices = vertices;
+        mesh.normals = model.normals;
+        mesh.colors = model.colors;
+        mesh.uv = model.uv;
+        mesh.triangles = model.triangles;
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     private static void Wheels(MeshKit k, float x, float radius, float width, ReadOnlySpan<float> axles)
@@ -78,7 +111,7 @@ public static class VehicleModels
             }
     }
 
-    // Car: 4.78 long over the bumpers, 2.22 wide over the mirrors, 1.5 high.
+    // Car, in model units: 4.78 long over the bumpers, 2.22 wide over the mirrors, 1.5 high (drawn about twice that).
     private static Mesh CarBody()
     {
         var k = new MeshKit();

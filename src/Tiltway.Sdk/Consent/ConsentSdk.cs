@@ -1,0 +1,15 @@
+using Tiltway.Sdk.Consent.Local;
+
+namespace Tiltway.Sdk.Consent;
+
+/// <summary>How the game finds the consent service: one per engine, registered by the host or a test, or else the local
+/// consent service with its default options, made on first use.</summary>
+public static class ConsentSdk
+{
+    /// <summary>The consent service of the engine current on this thread.</summary>
+    public static IConsentService Service
+    {
+        get => PerEngine<IConsentService>.Value ??= new LocalConsentService(new LocalConsentServiceOptions());
+        set => PerEngine<IConsentService>.Value = value;
+    }
+}
