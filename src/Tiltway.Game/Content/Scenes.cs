@@ -15,7 +15,8 @@ public static class Scenes
         _ = GameSounds.PrepareAsync(SoundSet.Effects);
         _ = GameSounds.PrepareAsync(SoundSet.Menu);
         // The intro's pictures and sound too, while the window opens: the first scene needs them at once.
-        _ = Task.Run(static () => (IntroClip.Shared, IntroSound.Shared));
+        _ = Task.Run(static () => IntroClip.Shared);
+        _ = Task.Run(static () => IntroSound.Shared);
         register(IntroScene.Name, IntroScene.Build);
         register(StringUtility.MainMenu, MainMenuScene.Build);
         register(StringUtility.Level, LevelScene.Build);
