@@ -50,6 +50,8 @@ internal static class GameScenes
     /// <summary>The scene list; with tour options, each load of the main menu gets a <see cref="MenuTour"/>.</summary>
     public static void Register(Action<string, SceneBuilder> register, RideOptions ride, TourOptions? tour = null)
     {
+        // The first scenes' warm-ups start here, before any window opens, as the executable starts them.
+        Scenes.Prepare();
         Scenes.RegisterAll((name, builder) =>
         {
             if (name == Menu && tour is not null)

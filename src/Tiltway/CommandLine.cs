@@ -52,6 +52,8 @@ internal static class CommandLine
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLineOptions();
+        // An option given twice is refused rather than one of them kept in silence: the caller meant one of the two.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -72,10 +74,12 @@ internal static class CommandLine
                     return new CommandLineOptions { Action = CommandLineAction.Help };
                 case "--fullscreen":
                     if (inline is not null) return Bad($"{name} takes no value.");
+                    if (!seen.Add(name)) return Repeated(name);
                     o = o with { Fullscreen = true };
                     continue;
                 case "--headless":
                     if (inline is not null) return Bad($"{name} takes no value.");
+                    if (!seen.Add(name)) return Repeated(name);
                     o = o with { Headless = true };
                     continue;
                 case "--scene":
@@ -96,6 +100,7 @@ internal static class CommandLine
                     };
             }
 
+            if (!seen.Add(name)) return Repeated(name);
             string? value = inline;
             if (value is null)
             {
@@ -171,6 +176,8 @@ internal static class CommandLine
 
     private static bool IsPngPath(string value) =>
         value.Length > 4 && value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileName(value).Length > 4;
+
+    private static CommandLineOptions Repeated(string name) => Bad($"{name} is given more than once; give it once.");
 
     private static CommandLineOptions Bad(string message) =>
         new() { Action = CommandLineAction.Error, Error = message };

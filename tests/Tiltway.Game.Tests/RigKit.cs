@@ -29,6 +29,31 @@ internal static class RigKit
         return kinds;
     }
 
+    /// <summary>Where a finger taps a control: a fraction across its rectangle (the middle by default), halfway up.</summary>
+    public static Vector2 TapPoint(HeadlessHost host, Component control, float across = 0.5f)
+    {
+        using (host.Enter())
+        {
+            var corners = new Vector3[4];
+            ((RectTransform)control.transform).GetWorldCorners(corners);
+            return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * across, (corners[0].Y + corners[2].Y) * 0.5f);
+        }
+    }
+
+    /// <summary>A finger's tap at a screen point: pressed for the frame of one step, released in the next.</summary>
+    public static void Tap(ScriptedInputDevice input, Vector2 at, Action step)
+    {
+        input.PointerPosition = at;
+        input.PointerHeld = true;
+        step();
+        input.PointerHeld = false;
+        step();
+    }
+
+    /// <summary>A finger's tap on a control (at a fraction across it), stepped by the rig's own step.</summary>
+    public static void Click(HeadlessHost host, ScriptedInputDevice input, Component control, Action step, float across = 0.5f) =>
+        Tap(input, TapPoint(host, control, across), step);
+
     /// <summary>A mono clip at one level from start to end, so the mixer's capture tells it apart by its level.</summary>
     public static AudioClip Constant(string name, float level, float seconds)
     {

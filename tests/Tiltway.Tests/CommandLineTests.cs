@@ -50,6 +50,9 @@ public class CommandLineTests
     [InlineData("--scene needs a scene name", "", false, "--scene=")]
     [InlineData("--safe-area needs four pixel counts", "", false, "--safe-area", "0,0,40")]
     [InlineData("--safe-area needs four pixel counts", "", false, "--safe-area=0,0,-4,0")]
+    [InlineData("", "--frames is given more than once; give it once", false, "--frames", "900", "--seed", "1", "--frames=300")]
+    [InlineData("", "--scene is given more than once; give it once", false, "--scene", "Level", "--scene", "Level")]
+    [InlineData("", "--headless is given more than once; give it once", false, "--headless", "--headless")]
     public void Bad_command_lines_say_what_is_wrong(string expected, string exact, bool usage, params string[] args)
     {
         CommandLineOptions o = CommandLine.Parse(args);

@@ -104,6 +104,10 @@ public class ProgramTests
         Assert.Contains("Unknown option --bogus.", err.ToString());
         Assert.Contains("Usage: Tiltway [options]", err.ToString());
 
+        err = new StringWriter();
+        Assert.Equal(2, Program.Run(["--headless", "--frames", "900", "--frames", "300"], TextWriter.Null, err));
+        Assert.Contains("--frames is given more than once", err.ToString());
+
         var output = new StringWriter();
         Assert.Equal(0, Program.Run(["--help"], output, TextWriter.Null));
         Assert.Contains("--headless", output.ToString());

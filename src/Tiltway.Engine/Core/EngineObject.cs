@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace Tiltway.Engine;
@@ -32,7 +33,7 @@ public abstract class EngineObject
     public bool IsDestroyed => _destroyed;
 
     /// <summary>The presence test: false for null and for a destroyed object.</summary>
-    public static implicit operator bool(EngineObject? obj) => obj is not null && !obj._destroyed;
+    public static implicit operator bool([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj._destroyed;
 
     /// <summary>Throws the missing-reference error when this object has been destroyed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -14,6 +14,9 @@ public sealed class AdMobManager : Singleton<AdMobManager>
 {
     private const string TestDeviceSimulator = "SIMULATOR";
 
+    /// <summary>The consent scene's name, which <see cref="LoadUmpScene"/> changes to.</summary>
+    public const string UmpSceneName = "GoogleUmpScene";
+
     private readonly TimeSpan APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
     private DateTime appOpenExpireTime;
     private IAppOpenAd? appOpenAd;
@@ -370,7 +373,7 @@ public sealed class AdMobManager : Singleton<AdMobManager>
     }
 
     /// <summary>Changes to the consent scene directly (at the next frame), without the loading screen.</summary>
-    public void LoadUmpScene() => SceneManager.LoadScene("GoogleUmpScene");
+    public void LoadUmpScene() => SceneManager.LoadScene(UmpSceneName);
 
     // ---- Status log ----
 

@@ -11,7 +11,7 @@ namespace Tiltway.Game.Content;
 public static class GoogleUmpScene
 {
     /// <summary>The scene's name, as the advertising manager's change to the consent scene asks for it.</summary>
-    public const string Name = "GoogleUmpScene";
+    public const string Name = AdMobManager.UmpSceneName;
 
     /// <summary>The line under the title.</summary>
     public const string Line = "The consent form appears here when your choice is needed.";

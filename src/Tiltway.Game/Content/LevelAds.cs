@@ -1,4 +1,5 @@
 using Tiltway.Game.Ads;
+using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Run;
 
@@ -18,14 +19,15 @@ internal static class LevelAds
         return ads;
     }
 
-    /// <summary>The revive channel's listener, which continues the run with the traffic near the bike cleared.</summary>
-    public static ReviveRun BuildRevive(AdMobManager ads, GameplayManager run, TrafficSpawner traffic, Transform bike, LevelCanvas canvas)
+    /// <summary>The revive channel's listener, which continues the run with the traffic near the bike cleared and the tank full.</summary>
+    public static ReviveRun BuildRevive(AdMobManager ads, GameplayManager run, TrafficSpawner traffic, Transform bike, BikeFuel fuel, LevelCanvas canvas)
     {
         var go = new GameObject("Revive");
         ReviveRun revive = go.AddComponent<ReviveRun>();
         revive.gameplayManager = run;
         revive.vehiclePool = traffic.vehiclePool;
         revive.bike = bike;
+        revive.bikeFuel = fuel;
         EventChannelListener listener = go.AddComponent<EventChannelListener>();
         listener.channels.Add(ads.reviveEvent);
         listener.response.AddListener(revive.Revive);

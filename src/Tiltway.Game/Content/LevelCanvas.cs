@@ -195,7 +195,6 @@ internal sealed class LevelCanvas
         GameOverPanel = Panel<GameplayUI>(root, "GameOverPanel", GameplayPanel.GameOver);
         Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 584f));
         GameOverSummary summary = GameOverPanel.gameObject.AddComponent<GameOverSummary>();
-        summary.hudScore = Hud.hUDScoreText;
         summary.playerData = playerData;
         summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 144f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 104f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);

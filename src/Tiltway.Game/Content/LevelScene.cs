@@ -103,7 +103,7 @@ public static class LevelScene
         if (Has(parts, LevelParts.Run)) level.Run = BuildRun(level, options);
         if (level.Canvas is not null) WireControls(level.Canvas, level.Run, level.Rider);
         if (level is { Ads: { } ads, Run: { } run, Traffic: { } traffic, Rider: { } rider, Canvas: { } withPanels })
-            level.Revive = LevelAds.BuildRevive(ads, run, traffic, rider.Bike.transform, withPanels);
+            level.Revive = LevelAds.BuildRevive(ads, run, traffic, rider.Bike.transform, rider.Fuel, withPanels);
         if (level is { Ads: { } privacyAds, Canvas: { } settings }) settings.PrivacyButton.onClick.AddListener(privacyAds.LoadUmpScene);
 
         // Before anything wakes: the level's music in the game's sound asset, its engine loop on the engine source.

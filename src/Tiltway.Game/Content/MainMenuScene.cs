@@ -38,8 +38,6 @@ public static class MainMenuScene
         ArgumentNullException.ThrowIfNull(options);
         GameAssets assets = GameAssets.Current;
         MenuAssets requests = MenuAssets.Current;
-        // The menu's music takes a moment to make: a worker makes it (if it is not made already) while the scene builds.
-        _ = GameSounds.PrepareAsync(SoundSet.Menu);
 
         SceneLook.ApplyFog();
         SceneLook.CreateSun();
@@ -107,7 +105,7 @@ public static class MainMenuScene
         assets.LoadSounds(SoundSet.Menu);
     }
 
-    // The camera (with the scene's ear), two road tiles and the selected bike standing in its lane; returns the bike's
+    // The camera (with the scene's ear), four road tiles and the selected bike standing in its lane; returns the bike's
     // model switch.
     private static BikeSwitching BuildBackdrop(GameAssets assets)
     {

@@ -6,20 +6,30 @@ namespace Tiltway.Game.Content;
 /// <summary>The game's scenes, for the executable's scene list.</summary>
 public static class Scenes
 {
-    /// <summary>Registers every scene of the game in build order; the first is the one the game opens on.</summary>
+    private static int s_prepared;
+
+    /// <summary>Registers every scene of the game in build order; the first is the one the game opens on. It makes
+    /// nothing: each scene makes what it needs on first use, or finds it made by <see cref="Prepare"/>.</summary>
     public static void RegisterAll(Action<string, SceneBuilder> register)
     {
         ArgumentNullException.ThrowIfNull(register);
-        // The effects every scene plays are made ahead, and so is the music of the menu the intro leads to; the level's
-        // music is made when the level is first built, the bikes' shop pictures once the menu is on screen.
-        _ = GameSounds.PrepareAsync(SoundSet.Effects);
-        _ = GameSounds.PrepareAsync(SoundSet.Menu);
-        // The intro's pictures and sound too, while the window opens: the first scene needs them at once.
-        _ = Task.Run(static () => IntroClip.Shared);
-        _ = Task.Run(static () => IntroSound.Shared);
         register(IntroScene.Name, IntroScene.Build);
         register(StringUtility.MainMenu, MainMenuScene.Build);
         register(StringUtility.Level, LevelScene.Build);
         register(GoogleUmpScene.Name, GoogleUmpScene.Build);
+    }
+
+    /// <summary>Starts making, on workers, what the first scenes need at once: the effects every scene plays, the
+    /// music of the menu the intro leads to, and the intro's pictures and sound. The game calls it once it knows it
+    /// will open a window, before the window opens; later calls do nothing. The level's music is made when the level
+    /// is first built, the bikes' shop pictures once the menu is on screen (<see cref="BikePicturePreload"/>).</summary>
+    public static void Prepare()
+    {
+        if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
+        _ = GameSounds.PrepareAsync(SoundSet.Effects);
+        _ = GameSounds.PrepareAsync(SoundSet.Menu);
+        // The intro's pictures and its sound on workers of their own: the first scene waits for both.
+        _ = Task.Run(static () => IntroClip.Shared);
+        _ = Task.Run(static () => IntroSound.Shared);
     }
 }

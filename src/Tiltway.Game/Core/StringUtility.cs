@@ -47,7 +47,7 @@ public static class StringUtility
     {
         // Without an event system the UI takes no presses, so nothing there can be in the way.
         EventSystem? eventSystem = EventSystem.current;
-        if (eventSystem is null || !eventSystem) return false;
+        if (!eventSystem) return false;
 
         // Called every frame by the camera pan: the pointer event and the hit list are kept per engine and
         // reused, so the test allocates nothing. RaycastAll empties the list before it casts, so each call

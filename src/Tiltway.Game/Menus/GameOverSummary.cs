@@ -10,7 +10,6 @@ namespace Tiltway.Game.Menus;
 /// exactly what the run manager stores.</remarks>
 public sealed class GameOverSummary : Behaviour
 {
-    [SerializeField] internal Text hudScore = null!;
     [SerializeField] internal Text summary = null!;
     [SerializeField] internal Text newBest = null!;
     [SerializeField] internal PlayerDataSO playerData = null!;
@@ -24,7 +23,8 @@ public sealed class GameOverSummary : Behaviour
         if (!_taken)
         {
             _taken = true;
-            _score = int.TryParse(hudScore.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int score) ? score : 0;
+            GameplayManager run = GameplayManager.Instance;
+            _score = run ? run.Score : 0;
             _bestBefore = playerData.HighScore;
         }
         int best = Math.Max(playerData.HighScore, _score);
@@ -36,6 +36,6 @@ public sealed class GameOverSummary : Behaviour
     protected override void OnDisable()
     {
         GameplayManager run = GameplayManager.Instance;
-        if (run is null || !run || run.GameplayState != GameplayState.GameOver) _taken = false;
+        if (!run || run.GameplayState != GameplayState.GameOver) _taken = false;
     }
 }

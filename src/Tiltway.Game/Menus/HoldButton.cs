@@ -20,7 +20,7 @@ public sealed class HoldButton : Behaviour, IPointerDownHandler, IPointerUpHandl
     public void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button != InputButton.Left || _held) return;
-        if (_control is not null && _control && !_control.IsInteractable()) return;
+        if (_control && !_control.IsInteractable()) return;
         _held = true;
         onHoldChanged.Invoke(true);
     }

@@ -16,7 +16,7 @@ public sealed class MenuKeys : Behaviour
     protected override void Update()
     {
         if (loadingScreen && loadingScreen.enabled) return;
-        if (KeyBindings.AnyDown(KeyBindings.Play) && playButton is not null && playButton && playButton.gameObject.activeInHierarchy) _taps.Tap(playButton.gameObject);
+        if (KeyBindings.AnyDown(KeyBindings.Play) && playButton && playButton.gameObject.activeInHierarchy) _taps.Tap(playButton.gameObject);
         if (KeyBindings.AnyDown(KeyBindings.Back))
         {
             for (int i = 0; i < backButtons.Count; i++)

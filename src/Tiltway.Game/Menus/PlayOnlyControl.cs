@@ -13,7 +13,8 @@ public sealed class PlayOnlyControl : Behaviour
 
     protected override void Update()
     {
-        if (GameplayManager.Instance is not { } run || !run) return;
+        GameplayManager run = GameplayManager.Instance;
+        if (!run) return;
         GameplayState state = run.GameplayState;
         bool on = state == GameplayState.Play || state == GameplayState.none;
         if (control.interactable != on) control.interactable = on;

@@ -25,6 +25,9 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     private int _coins;
     private int _score;
 
+    /// <summary>The run's score so far: one point for every second of the countdown and of Play.</summary>
+    public int Score => _score;
+
     /// <summary>The countdown panel, faded out and hidden when the countdown ends.</summary>
     [SerializeField] internal CanvasGroup timerPanel = null!;
     /// <summary>The countdown digit.</summary>

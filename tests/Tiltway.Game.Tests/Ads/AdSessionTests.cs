@@ -1,5 +1,7 @@
 using System.Linq;
+using Tiltway.Game.Ads;
 using Tiltway.Game.Content;
+using Tiltway.Game.Rider;
 using Tiltway.Game.Run;
 using Tiltway.Game.Tests.Level;
 using Tiltway.Sdk.Ads;
@@ -88,6 +90,49 @@ public class AdSessionTests
         game.For(2.1f);
         Assert.True(game.Ads.Showing!.Close());
         Assert.True(game.Until(() => game.Ads.Banners.Count == 2 && game.Ads.Banners[1].IsShowing, 3f));
+        Assert.Empty(game.Host.Log.Messages(LogLevel.Error));
+    }
+
+    // A run that ended on an empty tank is revived with a full one, so it goes on past the new countdown as after a crash.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_revived_run_goes_on_past_its_countdown_whether_it_ended_in_a_crash_or_on_an_empty_tank(bool emptyTank)
+    {
+        using var game = new LevelDriver(seed: 5, ads: new LocalAdNetworkOptions { Seed = 5 });
+        Assert.True(game.Until(() => game.State == GameplayState.Play, 4f));
+        BikeFuel fuel = game.Bike.GetComponent<BikeFuel>()!;
+        if (emptyTank) game.Do(() => fuel.fuelAverage = 400f);
+        game.Pilot = emptyTank ? LevelDriver.AvoidingCans : IntoTraffic;
+        Assert.True(game.Until(() => game.State == GameplayState.GameOver, emptyTank ? 2f : 30f));
+        game.Pilot = null;
+        game.Input.TiltX = 0f;
+        Assert.Equal(emptyTank, game.FuelGauge.value == 0f);
+        game.Do(() => fuel.fuelAverage = LevelTuning.FuelPerSecond);
+        if (game.Ads.Showing is { Format: AdFormat.Interstitial } interstitial)
+        {
+            game.For(2.1f);
+            Assert.True(interstitial.Close());
+        }
+        Assert.True(game.Until(() => game.Showing == "GameOverPanel" && game.Read(() => AdMobManager.Instance.rewardedAd) is not null, 5f));
+        int score = game.Score;
+
+        game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("Card")!.Find("ReviveButton")!));
+        ShownAd rewarded = game.Ads.Showing!;
+        Assert.Equal(AdFormat.Rewarded, rewarded.Format);
+        game.For(5.3f);
+        Assert.True(rewarded.Close());
+        game.Step();
+        Assert.Equal(LevelTuning.MaxFuel, game.FuelGauge.value);
+
+        game.Pilot = LevelDriver.KeepToGaps;
+        Assert.True(game.Until(() => game.State == GameplayState.Play, 3.5f));
+        for (int i = 0; i < 120; i++)
+        {
+            game.Step();
+            Assert.Equal(GameplayState.Play, game.State);
+        }
+        Assert.True(game.Score > score, "the same run goes on counting");
         Assert.Empty(game.Host.Log.Messages(LogLevel.Error));
     }
 

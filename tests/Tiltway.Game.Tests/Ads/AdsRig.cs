@@ -30,6 +30,7 @@ internal sealed class AdsRig : IDisposable
     public AdsRig(LocalAdNetworkOptions? options = null, bool start = true)
     {
         Options = options ?? new LocalAdNetworkOptions();
+        Options.KeepHistory = true;
         Host = new HeadlessHost();
         using (Host.Enter())
         {

@@ -40,11 +40,7 @@ public sealed class PrivacySceneTests : IDisposable
         {
             Assert.True(game.Until(() => consent.Showing is { IsOpen: true }, 2f), "the form should come up on a fresh folder");
             Assert.True(game.Host.Engine.IsFrozen);
-            game.Input.PointerPosition = consent.Showing!.ControlCentre(ConsentChoice.DoNotConsent)!.Value;
-            game.Input.PointerHeld = true;
-            game.Step();
-            game.Input.PointerHeld = false;
-            game.Step();
+            RigKit.Tap(game.Input, consent.Showing!.ControlCentre(ConsentChoice.DoNotConsent)!.Value, () => game.Step());
 
             // The flow loads a fresh form, keeps it and shows nothing more.
             Assert.True(game.Until(() => consent.LoadedForms.Count == 2, 2f));

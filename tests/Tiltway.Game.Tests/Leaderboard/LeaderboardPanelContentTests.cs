@@ -42,20 +42,7 @@ public class LeaderboardPanelContentTests
             using (Host.Enter()) return read();
         }
 
-        public void Click(Component control)
-        {
-            Vector2 at = Read(() =>
-            {
-                var corners = new Vector3[4];
-                ((RectTransform)control.transform).GetWorldCorners(corners);
-                return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-            });
-            Input.PointerPosition = at;
-            Input.PointerHeld = true;
-            Host.Step();
-            Input.PointerHeld = false;
-            Host.Step();
-        }
+        public void Click(Component control) => RigKit.Click(Host, Input, control, () => Host.Step());
 
         public int Refusals => Host.Log.Count(LogLevel.Error, "InvalidOperationException: " + PlayFabRestClient.MustBeLoggedIn);
 

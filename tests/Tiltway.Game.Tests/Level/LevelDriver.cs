@@ -41,7 +41,9 @@ internal sealed class LevelDriver : IDisposable
         {
             // The menu's version check asks loopback, where nothing listens, so no test reaches out of the machine.
             GameSettings.Current = GameSettings.Default with { VersionUrl = "http://127.0.0.1:9/version.txt" };
-            Ads = new LocalAdNetwork(ads ?? QuietAds.Options());
+            LocalAdNetworkOptions options = ads ?? QuietAds.Options();
+            options.KeepHistory = true;
+            Ads = new LocalAdNetwork(options);
             AdSdk.Network = Ads;
         }
         Scenes.RegisterAll(Host.Register);
@@ -168,20 +170,7 @@ internal sealed class LevelDriver : IDisposable
     }
 
     /// <summary>Taps the pointer at the middle of a control (or at a fraction across it), as a finger would.</summary>
-    public void Click(Component control, float across = 0.5f)
-    {
-        Vector2 at = Read(() =>
-        {
-            var corners = new Vector3[4];
-            ((RectTransform)control.transform).GetWorldCorners(corners);
-            return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * across, (corners[0].Y + corners[2].Y) * 0.5f);
-        });
-        Input.PointerPosition = at;
-        Input.PointerHeld = true;
-        Step();
-        Input.PointerHeld = false;
-        Step();
-    }
+    public void Click(Component control, float across = 0.5f) => RigKit.Click(Host, Input, control, () => Step(), across);
 
     // The autopilot's view of the road: the bike and every vehicle, can and ramp near it.
     public readonly record struct Thing(float X, float Z, float HalfWidth, float HalfLength, int Id = 0);

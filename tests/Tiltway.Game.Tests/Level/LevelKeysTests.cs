@@ -84,12 +84,7 @@ public class LevelKeysTests
         if (byKey) level.Input.SetKey(KeyCode.S, true);
         else
         {
-            level.Input.PointerPosition = level.Read(() =>
-            {
-                var corners = new Vector3[4];
-                face.rectTransform.GetWorldCorners(corners);
-                return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-            });
+            level.Input.PointerPosition = RigKit.TapPoint(level.Host, face);
             level.Input.PointerHeld = true;
         }
         level.For(0.5f);

@@ -83,20 +83,7 @@ internal sealed class ShopRig : IDisposable
     public string Flags => Read(() => string.Join(" ", Bikes.ConvertAll(b => (b.IsUnLock ? "O" : "-") + (b.IsSelected ? "U" : "-"))));
 
     /// <summary>Taps the pointer at the middle of a control, as a finger would.</summary>
-    public void Click(Component control)
-    {
-        Vector2 at = Read(() =>
-        {
-            var corners = new Vector3[4];
-            ((RectTransform)control.transform).GetWorldCorners(corners);
-            return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-        });
-        Input.PointerPosition = at;
-        Input.PointerHeld = true;
-        Host.Step();
-        Input.PointerHeld = false;
-        Host.Step();
-    }
+    public void Click(Component control) => RigKit.Click(Host, Input, control, () => Host.Step());
 
     /// <summary>One member of the save file as the save library writes it.</summary>
     public static string Member(string key, string type, string value) =>

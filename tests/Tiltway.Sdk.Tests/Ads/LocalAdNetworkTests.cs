@@ -34,6 +34,28 @@ public class LocalAdNetworkTests
         Assert.True(rig.Network.PauseAppInBackgroundOnIos);
     }
 
+    // A long session must not hold every ad it was ever shown: only a test that asks gets the history.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ads_made_are_kept_only_when_the_options_ask_for_them(bool keep)
+    {
+        using var rig = new AdRig(new LocalAdNetworkOptions { KeepHistory = keep });
+        IInterstitialAd ad = rig.Interstitial();
+        IBannerAd banner = null!;
+        rig.Enter(() => banner = rig.Network.CreateBanner("unit/b", AdSize.Banner, AdPosition.Top));
+        if (keep)
+        {
+            Assert.Same(ad, Assert.Single(rig.Network.Delivered));
+            Assert.Same(banner, Assert.Single(rig.Network.Banners));
+        }
+        else
+        {
+            Assert.Contains("KeepHistory", Assert.Throws<InvalidOperationException>(() => rig.Network.Delivered).Message);
+            Assert.Throws<InvalidOperationException>(() => rig.Network.Banners);
+        }
+    }
+
     [Fact]
     public void The_executor_runs_actions_in_order_in_a_later_frame_whether_queued_inside_a_frame_or_between_frames()
     {

@@ -63,11 +63,16 @@ public sealed class LocalAdNetwork : IAdNetwork
     /// <summary>The full-screen ad on the screen now, or null.</summary>
     public ShownAd? Showing { get; private set; }
 
-    /// <summary>Every full-screen ad a load delivered, in the order the loads completed.</summary>
-    public IReadOnlyList<LocalFullScreenAd> Delivered => _delivered;
+    /// <summary>Every full-screen ad a load delivered, in the order the loads completed; only with
+    /// <see cref="LocalAdNetworkOptions.KeepHistory"/> on.</summary>
+    public IReadOnlyList<LocalFullScreenAd> Delivered => Kept(_delivered);
 
-    /// <summary>Every banner made, in order.</summary>
-    public IReadOnlyList<LocalBannerAd> Banners => _banners;
+    /// <summary>Every banner made, in order; only with <see cref="LocalAdNetworkOptions.KeepHistory"/> on.</summary>
+    public IReadOnlyList<LocalBannerAd> Banners => Kept(_banners);
+
+    private List<T> Kept<T>(List<T> history) => Options.KeepHistory
+        ? history
+        : throw new InvalidOperationException("The network keeps no history of its ads: turn KeepHistory on in its options.");
 
     /// <summary>Whether the ad inspector is open.</summary>
     public bool IsInspectorOpen { get; private set; }
@@ -146,7 +151,7 @@ public sealed class LocalAdNetwork : IAdNetwork
             if (outcome.Fills)
             {
                 T ad = make(adUnitId);
-                _delivered.Add(ad);
+                if (Options.KeepHistory) _delivered.Add(ad);
                 Raise(() => completed(ad, null));
             }
             else
@@ -162,7 +167,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         ArgumentNullException.ThrowIfNull(adUnitId);
         var banner = new LocalBannerAd(this, adUnitId, size, position);
-        _banners.Add(banner);
+        if (Options.KeepHistory) _banners.Add(banner);
         return banner;
     }
 

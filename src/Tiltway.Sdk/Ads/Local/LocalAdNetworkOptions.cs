@@ -38,6 +38,11 @@ public sealed class LocalAdNetworkOptions
     /// <summary>The value every impression pays; when null, a seeded amount between 500 and 5000 micros of USD.</summary>
     public AdValue? PaidValue { get; set; }
 
+    /// <summary>Whether the network keeps every ad it delivers and every banner it makes, for tests to read through
+    /// <see cref="LocalAdNetwork.Delivered"/> and <see cref="LocalAdNetwork.Banners"/>. Off, it holds none of them,
+    /// so a long session does not keep every ad it ever showed. Set it before the first load.</summary>
+    public bool KeepHistory { get; set; }
+
     /// <summary>Scripts how the next unscripted load of a format ends.</summary>
     public LocalAdNetworkOptions ScriptLoad(AdFormat format, AdLoadOutcome outcome)
     {
