@@ -183,7 +183,7 @@ internal static class DrawBench
             capture.UiBatchesSource = () => host.Renderer?.UiBatches ?? 0;
             Func<bool> quit = () => capture.Snapshot is not null;
             GameScenes.Register(host.Register, new RideOptions { Unpaced = true, QuitWhen = quit },
-                menu ? new TourOptions { Unpaced = true, Idle = idle, QuitWhen = quit } : null);
+                menu ? new TourOptions { Unpaced = true, Idle = idle, QuitWhen = quit } : null, menu ? GameScenes.Menu : GameScenes.Play);
             exit = host.Run(menu ? GameScenes.Menu : GameScenes.Play);
         }
         finally

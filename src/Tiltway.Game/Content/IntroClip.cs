@@ -31,7 +31,8 @@ internal sealed class IntroClip
     private const float UnderlineStart = 1.35f, UnderlineEnd = 1.8f;
     private const float FadeIn = 0.3f;
 
-    private static readonly Lazy<IntroClip> s_shared = new(() => new IntroClip(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lock s_gate = new();
+    private static IntroClip? s_shared;
 
     private readonly byte[] _backdrop;
     private readonly float[] _bike; // premultiplied RGBA
@@ -51,8 +52,21 @@ internal sealed class IntroClip
         Splash = MakeSprite("Splash", TitleArt.BoxWidth, TitleArt.BoxHeight, PaintSplash());
     }
 
-    /// <summary>The shared pictures, made the first time they are asked for.</summary>
-    public static IntroClip Shared => s_shared.Value;
+    /// <summary>The shared pictures, made the first time they are asked for (again after <see cref="Release"/>).</summary>
+    public static IntroClip Shared
+    {
+        get
+        {
+            lock (s_gate) return s_shared ??= new IntroClip();
+        }
+    }
+
+    /// <summary>Lets the shared pictures go (about 12 MB with their still): the game plays the intro once, at its start.
+    /// Scenes still showing them keep theirs; the next intro makes them anew.</summary>
+    public static void Release()
+    {
+        lock (s_gate) s_shared = null;
+    }
 
     /// <summary>The clip the intro's video player plays.</summary>
     public VideoClip Clip { get; }

@@ -19,15 +19,19 @@ public static class Scenes
         register(GoogleUmpScene.Name, GoogleUmpScene.Build);
     }
 
-    /// <summary>Starts making, on workers, what the first scenes need at once: the effects every scene plays, the
-    /// music of the menu the intro leads to, and the intro's pictures and sound. The game calls it once it knows it
-    /// will open a window, before the window opens; later calls do nothing. The level's music is made when the level
-    /// is first built, the bikes' shop pictures once the menu is on screen (<see cref="BikePicturePreload"/>).</summary>
-    public static void Prepare()
+    /// <summary>Starts making, on workers, what the first scene and the one it leads to need at once: the effects
+    /// every scene plays; opening on the intro or the menu, the menu's music; opening on the intro, its pictures and
+    /// sound. The game calls it once it knows which scene it opens on and that it will run, before the window opens;
+    /// later calls do nothing. The level's music is made when the level is first built, the bikes' shop pictures once
+    /// the menu is on screen (<see cref="BikePicturePreload"/>).</summary>
+    public static void Prepare(string firstScene)
     {
+        ArgumentNullException.ThrowIfNull(firstScene);
         if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
         _ = GameSounds.PrepareAsync(SoundSet.Effects);
-        _ = GameSounds.PrepareAsync(SoundSet.Menu);
+        bool intro = firstScene == IntroScene.Name;
+        if (intro || firstScene == StringUtility.MainMenu) _ = GameSounds.PrepareAsync(SoundSet.Menu);
+        if (!intro) return;
         // The intro's pictures and its sound on workers of their own: the first scene waits for both.
         _ = Task.Run(static () => IntroClip.Shared);
         _ = Task.Run(static () => IntroSound.Shared);
