@@ -29,11 +29,12 @@ public static class Scenes
         ArgumentNullException.ThrowIfNull(firstScene);
         if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
         _ = GameSounds.PrepareAsync(SoundSet.Effects);
-        bool intro = firstScene == IntroScene.Name;
-        if (intro || firstScene == StringUtility.MainMenu) _ = GameSounds.PrepareAsync(SoundSet.Menu);
-        if (!intro) return;
-        // The intro's pictures and its sound on workers of their own: the first scene waits for both.
-        _ = Task.Run(static () => IntroClip.Shared);
+        if (firstScene == StringUtility.MainMenu) _ = GameSounds.PrepareAsync(SoundSet.Menu);
+        if (firstScene != IntroScene.Name) return;
+        // The intro's pictures and its sound on workers of their own: the first scene waits for both. The menu's music
+        // is composed once the pictures are made, seconds before the menu needs it, so the two bursts of buffers do
+        // not pile up into one high-water mark.
         _ = Task.Run(static () => IntroSound.Shared);
+        _ = Task.Run(static () => IntroClip.Shared).ContinueWith(static _ => GameSounds.PrepareAsync(SoundSet.Menu), TaskScheduler.Default);
     }
 }
