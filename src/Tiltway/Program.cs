@@ -1,8 +1,10 @@
 using Tiltway.Engine;
 using Tiltway.Engine.Raylib;
 using Tiltway.Game.Core;
+using Tiltway.Game.Leaderboard;
 using Tiltway.Sdk.Ads;
 using Tiltway.Sdk.Ads.Local;
+using Tiltway.Sdk.Backend;
 using Tiltway.Sdk.Consent;
 using Tiltway.Sdk.Consent.Local;
 
@@ -127,12 +129,14 @@ public static class Program
     }
 
     // The platform's services the game reaches through the SDK layer: on this machine, the local test ad network,
-    // its latencies seeded with the run, and the local consent service, which keeps its record in the data folder.
-    private static void ChooseServices(World engine, int seed)
+    // its latencies seeded with the run, and the local consent service, which keeps its record in the data folder;
+    // and the backend's real client of the title in the game's settings.
+    internal static void ChooseServices(World engine, int seed)
     {
         using World.Scope scope = engine.Enter();
         AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions { Seed = seed });
         ConsentSdk.Service = new LocalConsentService(new LocalConsentServiceOptions());
+        GameBackend.Client = new PlayFabRestClient(GameBackend.OptionsFrom(GameSettings.Current));
     }
 
     // No window and no sound: simulated time moves by one frame of the target rate per step (60 fps

@@ -18,17 +18,33 @@ internal static class ScreenLayout
         (360, 640), (400, 700), (480, 800), (720, 1280), (1440, 2560),
     ];
 
-    /// <summary>What is wrong with the layout under a root as it shows now: overlapping pairs and boxes off the screen,
-    /// by name; empty when nothing is. Call inside the engine, after a frame has laid the canvas out.</summary>
+    /// <summary>Screens with a safe area smaller than the screen (a phone's notch and rounded corners, landscape and
+    /// portrait): every box must keep inside the safe area there.</summary>
+    public static readonly (int Width, int Height, SafeAreaInsets Insets)[] InsetScreens =
+    [
+        (1280, 720, new SafeAreaInsets(120, 80, 40, 30)), (720, 1280, new SafeAreaInsets(0, 0, 90, 60)),
+    ];
+
+    /// <summary>Every size of <see cref="Sizes"/> with the whole screen safe, then the <see cref="InsetScreens"/>.</summary>
+    public static IEnumerable<(int Width, int Height, SafeAreaInsets Insets)> Screens()
+    {
+        foreach ((int w, int h) in Sizes) yield return (w, h, default);
+        foreach ((int Width, int Height, SafeAreaInsets Insets) inset in InsetScreens) yield return inset;
+    }
+
+    /// <summary>What is wrong with the layout under a root as it shows now: overlapping pairs and boxes off the screen's
+    /// safe area, by name; empty when nothing is. Call inside the engine, after a frame has laid the canvas out.</summary>
     public static List<string> Problems(Transform root, int screenWidth, int screenHeight)
     {
         var boxes = new List<(RectTransform Box, Rect Rect)>();
         Collect(root, boxes);
         var problems = new List<string>();
         const float slack = 0.5f; // a pixel's rounding
+        Rect safe = Screen.safeArea;
+        string where = safe == new Rect(0, 0, screenWidth, screenHeight) ? $"the {screenWidth}x{screenHeight} screen" : $"the safe area {Show(safe)}";
         foreach ((RectTransform box, Rect r) in boxes)
-            if (r.xMin < -slack || r.yMin < -slack || r.xMax > screenWidth + slack || r.yMax > screenHeight + slack)
-                problems.Add($"{Path(box)} {Show(r)} leaves the {screenWidth}x{screenHeight} screen");
+            if (r.xMin < safe.xMin - slack || r.yMin < safe.yMin - slack || r.xMax > safe.xMax + slack || r.yMax > safe.yMax + slack)
+                problems.Add($"{Path(box)} {Show(r)} leaves {where}");
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)
             {
@@ -44,7 +60,8 @@ internal static class ScreenLayout
     private static void Collect(Transform t, List<(RectTransform, Rect)> boxes)
     {
         if (!t.gameObject.activeInHierarchy || t.GetComponent<CanvasGroup>() is { alpha: <= 0f }) return;
-        if (t is RectTransform rt && rt.anchorMin == rt.anchorMax && Draws(rt))
+        // A canvas's own rectangle is the screen.
+        if (t is RectTransform rt && rt.anchorMin == rt.anchorMax && rt.GetComponent<Canvas>() is null && Draws(rt))
         {
             Rect r = ScreenRect(rt);
             if (r.width > 0.5f && r.height > 0.5f) boxes.Add((rt, r));

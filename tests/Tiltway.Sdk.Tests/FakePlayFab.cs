@@ -1,20 +1,10 @@
-using System.Collections.Concurrent;
 using System.Linq;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tiltway.Sdk.Backend;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Sdk.Tests;
-
-/// <summary>One request as the fake service received it.</summary>
-public sealed record FakeRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body)
-{
-    /// <summary>A header's value, or null when it was not sent.</summary>
-    public string? Header(string name) => Headers.TryGetValue(name, out string? value) ? value : null;
-}
 
 /// <summary>
 /// The game backend's client API on loopback, answering the four calls as the service does: its envelopes, its error
@@ -31,24 +21,18 @@ public sealed class FakePlayFab : IDisposable
     /// <summary>The session ticket the login hands out.</summary>
     public const string Ticket = "5EC2E7-A1B2C3D4E5F60718-7A1E5-8DD1C0FFEE-Ticket==";
 
-    /// <summary>An answer that never comes: the connection stays open and silent until the fake is disposed.</summary>
-    public static readonly byte[] NoAnswer = [];
+    /// <summary>An answer that never comes: the connection stays open and silent until the client gives up or the fake
+    /// is disposed.</summary>
+    public static readonly LoopbackAnswer NoAnswer = LoopbackAnswer.Silence;
 
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
-    private readonly ConcurrentQueue<FakeRequest> _requests = new();
+    private readonly LoopbackHttpServer _server;
 
-    public FakePlayFab()
-    {
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = Task.Run(AcceptLoop);
-    }
+    public FakePlayFab() => _server = new LoopbackHttpServer(Serve);
 
-    public int Port { get; }
+    public int Port => _server.Port;
 
     /// <summary>The fake's address, to put in the client's options.</summary>
-    public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
+    public Uri BaseAddress => _server.BaseAddress;
 
     /// <summary>Options of a client of this fake.</summary>
     public BackendClientOptions Options(TimeSpan? timeout = null, int? maxResponseBytes = null) => new()
@@ -75,19 +59,15 @@ public sealed class FakePlayFab : IDisposable
     public bool ClientStatisticsAllowed { get; set; }
 
     /// <summary>A raw answer in place of the service's for a request, or null to let the service answer.</summary>
-    public Func<FakeRequest, byte[]?>? Answer { get; set; }
+    public Func<LoopbackRequest, LoopbackAnswer?>? Answer { get; set; }
 
     /// <summary>Every request so far, in arrival order.</summary>
-    public IReadOnlyList<FakeRequest> Requests => [.. _requests];
+    public IReadOnlyList<LoopbackRequest> Requests => _server.Requests;
 
     /// <summary>The statistics posted so far, name and value.</summary>
     public List<(string Name, int Value)> Posted { get; } = new();
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-    }
+    public void Dispose() => _server.Dispose();
 
     /// <summary>Steps the host until the condition holds, waiting (off the clock) for each answer to reach the main
     /// thread's queue before the frame that delivers it.</summary>
@@ -107,35 +87,18 @@ public sealed class FakePlayFab : IDisposable
     // ---- Raw answers ----
 
     /// <summary>An HTTP answer with a body of a content type.</summary>
-    public static byte[] Http(int code, string reason, string body, string contentType = "application/json", string headers = "")
-    {
-        byte[] b = Encoding.UTF8.GetBytes(body);
-        string head = $"HTTP/1.1 {code} {reason}\r\nContent-Type: {contentType}\r\nContent-Length: {b.Length}\r\nConnection: close\r\n{headers}\r\n";
-        return [.. Encoding.ASCII.GetBytes(head), .. b];
-    }
+    public static LoopbackAnswer Http(int code, string reason, string body, string contentType = "application/json", string headers = "") =>
+        LoopbackAnswer.Http($"{code} {reason}", body, contentType, headers);
 
     /// <summary>A 200 answer of a length sent in chunks, so that no length is declared.</summary>
-    public static byte[] Chunked(int length)
-    {
-        var ms = new MemoryStream();
-        ms.Write(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"));
-        for (int left = length; left > 0; left -= 4096)
-        {
-            int n = Math.Min(4096, left);
-            ms.Write(Encoding.ASCII.GetBytes($"{n:x}\r\n"));
-            ms.Write(Encoding.ASCII.GetBytes(new string(' ', n)));
-            ms.Write("\r\n"u8);
-        }
-        ms.Write("0\r\n\r\n"u8);
-        return ms.ToArray();
-    }
+    public static LoopbackAnswer Chunked(int length) => LoopbackAnswer.Chunked(length, "application/json");
 
     /// <summary>The service's success envelope around a data object.</summary>
-    public static byte[] Ok(JsonObject data) =>
+    public static LoopbackAnswer Ok(JsonObject data) =>
         Http(200, "OK", new JsonObject { ["code"] = 200, ["status"] = "OK", ["data"] = data }.ToJsonString());
 
     /// <summary>The service's error envelope.</summary>
-    public static byte[] Error(int code, string status, string error, int errorCode, string message, params (string Field, string[] Messages)[] details)
+    public static LoopbackAnswer Error(int code, string status, string error, int errorCode, string message, params (string Field, string[] Messages)[] details)
     {
         var envelope = new JsonObject
         {
@@ -156,7 +119,7 @@ public sealed class FakePlayFab : IDisposable
 
     // ---- The service ----
 
-    private byte[] Serve(FakeRequest request)
+    private LoopbackAnswer Serve(LoopbackRequest request)
     {
         if (Answer?.Invoke(request) is { } raw) return raw;
         JsonObject body;
@@ -178,7 +141,7 @@ public sealed class FakePlayFab : IDisposable
         };
     }
 
-    private byte[] Login(JsonObject body)
+    private LoopbackAnswer Login(JsonObject body)
     {
         if ((string?)body["TitleId"] is { } title && title != TitleId)
             return Error(400, "BadRequest", "InvalidTitleId", 1004, "Invalid title ID");
@@ -204,7 +167,7 @@ public sealed class FakePlayFab : IDisposable
         });
     }
 
-    private byte[] UpdateDisplayName(JsonObject body)
+    private LoopbackAnswer UpdateDisplayName(JsonObject body)
     {
         string? name = (string?)body["DisplayName"];
         if (name is null || name.Length is < 3 or > 25)
@@ -215,7 +178,7 @@ public sealed class FakePlayFab : IDisposable
         return Ok(new JsonObject { ["DisplayName"] = name });
     }
 
-    private byte[] GetLeaderboard(JsonObject body)
+    private LoopbackAnswer GetLeaderboard(JsonObject body)
     {
         if (StatisticNameRequired && body["StatisticName"] is null)
             return Error(400, "BadRequest", "InvalidParams", 1000, "Invalid input parameters", ("StatisticName", ["The StatisticName field is required."]));
@@ -232,7 +195,7 @@ public sealed class FakePlayFab : IDisposable
         return Ok(new JsonObject { ["Leaderboard"] = rows, ["Version"] = 0 });
     }
 
-    private byte[] UpdateStatistics(JsonObject body)
+    private LoopbackAnswer UpdateStatistics(JsonObject body)
     {
         if (!ClientStatisticsAllowed)
             return Error(400, "BadRequest", "APINotEnabledForGameClientAccess", 1082, "The API method is not enabled for game client access");
@@ -243,70 +206,4 @@ public sealed class FakePlayFab : IDisposable
                 Posted.Add(((string?)s?["StatisticName"] ?? "", (int?)s?["Value"] ?? 0));
         return Ok(new JsonObject());
     }
-
-    // ---- HTTP on a socket ----
-
-    private async Task AcceptLoop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => ServeConnection(client));
-        }
-    }
-
-    private async Task ServeConnection(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                NetworkStream stream = client.GetStream();
-                FakeRequest? request = await ReadRequest(stream);
-                if (request is null) return;
-                _requests.Enqueue(request);
-                byte[] answer = Serve(request);
-                if (ReferenceEquals(answer, NoAnswer))
-                {
-                    await Task.Delay(Timeout.Infinite, _stop.Token);
-                    return;
-                }
-                await stream.WriteAsync(answer, _stop.Token);
-            }
-            catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException) { }
-        }
-    }
-
-    private static async Task<FakeRequest?> ReadRequest(NetworkStream stream)
-    {
-        var head = new List<byte>();
-        var one = new byte[1];
-        while (!EndsWithBlankLine(head))
-        {
-            if (await stream.ReadAsync(one) != 1) return null;
-            head.Add(one[0]);
-        }
-        string[] lines = Encoding.ASCII.GetString([.. head]).Split("\r\n");
-        string[] requestLine = lines[0].Split(' ');
-        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (string line in lines.Skip(1))
-        {
-            int colon = line.IndexOf(':');
-            if (colon > 0) headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
-        }
-        int length = headers.TryGetValue("Content-Length", out string? l) ? int.Parse(l, System.Globalization.CultureInfo.InvariantCulture) : 0;
-        var body = new byte[length];
-        for (int read = 0; read < length;)
-        {
-            int n = await stream.ReadAsync(body.AsMemory(read));
-            if (n == 0) return null;
-            read += n;
-        }
-        return new FakeRequest(requestLine[0], requestLine[1], headers, Encoding.UTF8.GetString(body));
-    }
-
-    private static bool EndsWithBlankLine(List<byte> b) =>
-        b.Count >= 4 && b[^4] == '\r' && b[^3] == '\n' && b[^2] == '\r' && b[^1] == '\n';
 }

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.CompilerServices;
 
 namespace Tiltway.TestSupport;
@@ -6,13 +7,17 @@ namespace Tiltway.TestSupport;
 /// nothing once it is warm.</summary>
 /// <remarks>Only the calling thread's bytes count, so work on other threads never shows; the tests that measure run in
 /// the allocation collection, alone. The measured action is compiled before the count starts, so the
-/// count holds the action's own work and nothing of its first compilation.</remarks>
+/// count holds the action's own work and nothing of its first compilation. The process must run without the
+/// background collector (ConcurrentGarbageCollection off): one in flight can charge the calling thread with the unused
+/// rest of its allocation buffer.</remarks>
 public static class Allocations
 {
     /// <summary>The bytes the calling thread allocates while <paramref name="action"/> runs.</summary>
     public static long Of(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        if (GCSettings.LatencyMode is GCLatencyMode.Interactive or GCLatencyMode.SustainedLowLatency)
+            throw new InvalidOperationException("Allocation counts need the background collector off: set ConcurrentGarbageCollection to false in the test project.");
         Compile(action);
         long before = GC.GetAllocatedBytesForCurrentThread();
         action();

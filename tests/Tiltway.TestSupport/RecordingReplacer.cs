@@ -13,6 +13,9 @@ public sealed class RecordingReplacer(bool failFlush = false) : IFileReplacer
     public byte[]? EncodePath(string path) => _inner is null ? Encoding.UTF8.GetBytes(path + "\0") : _inner.EncodePath(path);
 
     /// <inheritdoc/>
+    public bool Available => _inner?.Available ?? true;
+
+    /// <inheritdoc/>
     public FileReplacement Replace(byte[] temporary, byte[] target, ReadOnlySpan<byte> bytes, bool reuse)
     {
         FileReplacement done = _inner?.Replace(temporary, target, bytes, reuse) ?? FileReplacement.Failed;

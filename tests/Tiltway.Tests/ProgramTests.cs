@@ -71,6 +71,31 @@ public class ProgramTests
         }
     }
 
+    // A service left to the SDKs' defaults would work too, with a warning: the executable chooses all three itself.
+    [Fact]
+    public void The_executable_registers_the_ad_network_the_consent_service_and_the_backend_client()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tiltway-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var sink = new CapturingSink();
+            using HeadlessHost host = Program.NewHeadlessHost(CommandLine.Parse(["--headless"]), new Program.DataFolderState(dir), 3, [sink]);
+            Program.UseGameSettings(host.Engine, dir);
+            Program.ChooseServices(host.Engine, 3);
+            using (host.Enter())
+            {
+                Assert.IsType<Tiltway.Sdk.Ads.Local.LocalAdNetwork>(Tiltway.Sdk.Ads.AdSdk.Network);
+                Assert.IsType<Tiltway.Sdk.Consent.Local.LocalConsentService>(Tiltway.Sdk.Consent.ConsentSdk.Service);
+                Assert.IsType<Tiltway.Sdk.Backend.PlayFabRestClient>(Tiltway.Game.Leaderboard.GameBackend.Client);
+            }
+            Assert.Equal(0, sink.Count(LogLevel.Warning, "was registered for this engine"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_executables_headless_run_keeps_no_log_lines_in_memory()
     {

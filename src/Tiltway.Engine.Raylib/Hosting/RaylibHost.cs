@@ -9,6 +9,7 @@ namespace Tiltway.Engine.Raylib;
 /// steps 1 to 11, then drawing (step 12) and pacing. Closing the window is Application.Quit. While the
 /// game is frozen (a platform screen, the window in the background) the engine's frame runs none of the
 /// game's steps and its mixer gives silence; an open platform screen is drawn over the game's frame, dimmed.
+/// In the background nothing is drawn and the loop looks at the window's events ten times a second.
 /// </remarks>
 public sealed class RaylibHost : IDisposable
 {
@@ -69,7 +70,7 @@ public sealed class RaylibHost : IDisposable
         set { _audioSource = value; if (_audio is not null) _audio.Source = value; }
     }
 
-    /// <summary>Frames stepped and drawn by Run.</summary>
+    /// <summary>Frames stepped by Run (drawn unless the window was in the background).</summary>
     public int FramesRun { get; private set; }
 
     /// <summary>Adds a scene to the scene list.</summary>
@@ -91,7 +92,7 @@ public sealed class RaylibHost : IDisposable
         // any thread).
         Task<TextRenderer.Prepared> fonts = Task.Run(TextRenderer.Prepare);
         Task<bool> scene = Task.Run(() => Engine.Load(firstScene));
-        bool open = OpenWindow();
+        bool open = OpenWindow(scene);
         if (open && _options.Sound)
         {
             _audio = new AudioOutput(Engine.Log) { Source = _audioSource };
@@ -102,6 +103,7 @@ public sealed class RaylibHost : IDisposable
         if (!open)
         {
             prepared.Atlas?.Dispose();
+            QuitAfterFailedWindow(Engine, scene, Timeout.InfiniteTimeSpan);
             return 1;
         }
         _renderer = new FrameRenderer(Engine.Log, prepared);
@@ -126,21 +128,34 @@ public sealed class RaylibHost : IDisposable
             FramesRun++;
             if (Engine.HasQuit) break;
             MixSilently();
-            Draw();
-            // A frame that built a scene, and that scene's first frame, are not timed (SceneWarmUp).
-            if (_warmUp.AfterDraw(Engine)) _lastSilentMix = _clock.Now; // and the silent mix skips it too
+            bool draws = BackgroundLoop.Draws(Engine);
+            if (draws)
+            {
+                Draw();
+                // A frame that built a scene, and that scene's first frame, are not timed (SceneWarmUp).
+                if (_warmUp.AfterDraw(Engine)) _lastSilentMix = _clock.Now; // and the silent mix skips it too
+            }
             if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames)
             {
                 Engine.Quit();
                 break;
             }
-            _pacer.Wait(Engine.TargetFrameRate);
+            if (draws) _pacer.Wait(Engine.TargetFrameRate);
+            else
+            {
+                // Drawing is what polls the window's events (EndDrawing), so without it they are polled here.
+                Thread.Sleep(BackgroundLoop.PollInterval);
+                Rl.PollInputEvents();
+            }
         }
         return SaveScreenshot() ? 0 : 1;
     }
 
+    // How long a window system that failed inside InitWindow waits for the first scene's build before it quits the engine.
+    private static readonly TimeSpan s_buildWait = TimeSpan.FromSeconds(5);
+
     // Touches nothing of the engine but its log: the first scene is being built meanwhile.
-    private bool OpenWindow()
+    private bool OpenWindow(Task scene)
     {
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The display answered the probe, but it can still refuse GLFW (a display going away, a busy
@@ -149,6 +164,7 @@ public sealed class RaylibHost : IDisposable
         RaylibLogBridge.WindowSystemFailed = _ =>
         {
             Engine.Log.Error("The window cannot be opened: the window system could not reach the display. Run under a desktop or xvfb-run, or use --headless.");
+            QuitAfterFailedWindow(Engine, scene, s_buildWait);
             Environment.Exit(1);
         };
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -195,6 +211,28 @@ public sealed class RaylibHost : IDisposable
         if (state == Engine.AppState) return;
         Engine.Log.Info(state == AppLifecycleState.Background ? "The window went to the background." : "The window came back to the foreground.");
         Engine.SetAppState(state);
+    }
+
+    // The window failed after the first scene began building on a worker: once the build is in, the engine quits
+    // (quit hooks, its stores flushed and closed), as closing the window would. A build still running after the
+    // wait is left alone, since quitting under it would race it; false then.
+    internal static bool QuitAfterFailedWindow(World engine, Task scene, TimeSpan wait)
+    {
+        try
+        {
+            if (!scene.Wait(wait))
+            {
+                engine.Log.Warning("The first scene was still being built when the window failed; the game ends without its quit.");
+                return false;
+            }
+        }
+        catch (AggregateException e)
+        {
+            // Nothing else will look at the build's end: the process exits next. What it made still quits.
+            engine.Log.Exception(e.InnerException ?? e);
+        }
+        engine.Quit();
+        return true;
     }
 
     // Fullscreen is borderless and at the desktop's resolution, so switching never changes the

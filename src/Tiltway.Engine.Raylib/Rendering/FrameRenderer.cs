@@ -73,7 +73,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         SortMeshes(list.Meshes);
         for (int i = 0; i < cameras; i++) DrawCamera(list.Cameras[_cameraOrder[i]], list, width, height);
 
-        _video.Draw(list.Video, list.VideoTint, width, height);
+        _video.Draw(list.Video, list.VideoTint, list.VideoArea, width, height);
         UiBatches = 0;
         _uiTexture = uint.MaxValue;
         DrawUi(list.Ui, height);

@@ -5,8 +5,8 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tiltway.Engine.Raylib;
 
-// The full-screen video frame: one texture, re-uploaded when the frame's version changes and
-// remade when its size does, drawn as large as fits with the picture's own aspect (black bars).
+// The video frame: one texture, re-uploaded when the frame's version changes and remade when its size
+// does, drawn as large as fits in its area (the safe area) with the picture's own aspect, over black.
 internal sealed unsafe class VideoSlot : IDisposable
 {
     private readonly Log _log;
@@ -16,7 +16,7 @@ internal sealed unsafe class VideoSlot : IDisposable
 
     public VideoSlot(Log log) => _log = log;
 
-    public void Draw(IVideoFrame? frame, Color tint, int screenWidth, int screenHeight)
+    public void Draw(IVideoFrame? frame, Color tint, Rect area, int screenWidth, int screenHeight)
     {
         if (frame is null) return;
         int w = frame.Width, h = frame.Height;
@@ -39,11 +39,21 @@ internal sealed unsafe class VideoSlot : IDisposable
             fixed (byte* p = rgba) Rl.UpdateTexture(_texture, p);
             _version = frame.Version;
         }
-        float scale = MathF.Min(screenWidth / (float)w, screenHeight / (float)h);
-        float dw = w * scale, dh = h * scale;
-        var dest = new RlRect((screenWidth - dw) * 0.5f, (screenHeight - dh) * 0.5f, dw, dh);
+        Rect d = Letterbox(w, h, area, screenWidth, screenHeight);
+        var dest = new RlRect(d.x, d.y, d.width, d.height);
         Rl.DrawRectangle(0, 0, screenWidth, screenHeight, Colors.ToRaylib(new Color(0f, 0f, 0f, tint.a)));
         Rl.DrawTexturePro(_texture, new RlRect(0, 0, w, h), dest, Vector2.Zero, 0f, Colors.ToRaylib(tint));
+    }
+
+    /// <summary>Where a w × h picture goes: as large as fits in the area (pixels from the bottom-left; an empty one is
+    /// the whole screen), centred in it, as a rectangle from the top-left as raylib draws.</summary>
+    internal static Rect Letterbox(int w, int h, Rect area, int screenWidth, int screenHeight)
+    {
+        if (!(area.width > 0f && area.height > 0f)) area = new Rect(0f, 0f, screenWidth, screenHeight);
+        float scale = MathF.Min(area.width / w, area.height / h);
+        float dw = w * scale, dh = h * scale;
+        float top = screenHeight - (area.y + area.height);
+        return new Rect(area.x + (area.width - dw) * 0.5f, top + (area.height - dh) * 0.5f, dw, dh);
     }
 
     public void Dispose()

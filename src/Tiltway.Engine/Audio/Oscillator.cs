@@ -4,7 +4,7 @@ namespace Tiltway.Engine;
 public struct Oscillator
 {
     private double _phase;
-    private uint _noiseState;
+    private XorShift32 _noise;
     private float _noiseValue;
 
     /// <summary>Makes an oscillator of a shape, starting at a phase (0..1) with a noise seed.</summary>
@@ -13,8 +13,8 @@ public struct Oscillator
         Waveform = waveform;
         PulseWidth = 0.5f;
         _phase = phase - Math.Floor(phase);
-        // Xorshift must not start at zero.
-        _noiseState = seed == 0 ? 0x9E3779B9u : (uint)seed * 0x9E3779B9u | 1u;
+        // Seed 0 draws the noise of seed 1.
+        _noise = new XorShift32(seed == 0 ? 1 : seed);
         _noiseValue = 0f;
     }
 
@@ -59,14 +59,10 @@ public struct Oscillator
         return value;
     }
 
+    // Never exactly 0, which Next takes for "no value drawn yet".
     private float NextNoise()
     {
-        uint x = _noiseState;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _noiseState = x;
-        float v = (x >> 8) * (2f / 16777216f) - 1f;
+        float v = 2f * _noise.Next() - 1f;
         return v == 0f ? float.Epsilon : v;
     }
 

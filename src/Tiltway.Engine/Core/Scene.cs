@@ -177,16 +177,12 @@ internal sealed class SceneSystem
         Active = scene;
         scene.isLoaded = true;
         _building = scene;
-        try
+        using (BeginDeferredWake())
         {
-            using (BeginDeferredWake())
-            {
-                try { _list[index].Builder(scene); }
-                catch (Exception e) { _engine.Log.Exception(e); }
-                finally { _building = null; }
-            }
+            try { _list[index].Builder(scene); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+            finally { _building = null; }
         }
-        finally { _building = null; }
         Built++;
         _engine.SceneWasBuilt(scene);
         Action<Scene>? handler = SceneLoaded;

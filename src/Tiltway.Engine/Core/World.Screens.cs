@@ -79,12 +79,20 @@ public sealed partial class World
         CloseScreen(screen);
     }
 
-    // One host frame while the game is frozen: its clocks skip the time, and an open screen's world steps.
+    // One host frame while the game is frozen: its clocks skip the time, and an open screen's world steps,
+    // unless the app is in the background, where the screen stands still with the game (an ad's countdown
+    // does not run on while the player is away) and its clocks skip the time too.
     private void FrozenFrame()
     {
         using Scope scope = Enter();
-        Time.Skip(Clock.Now);
+        double now = Clock.Now;
+        Time.Skip(now);
         if (_screen is not { IsOpen: true, Engine: { } world } screen) return;
+        if (Lifecycle.State == AppLifecycleState.Background)
+        {
+            world.Time.Skip(now);
+            return;
+        }
         _inFrame = true; // a dismissal or quit asked from the screen waits for the end of its frame
         try { world.Frame(); }
         finally { _inFrame = false; }
@@ -126,13 +134,26 @@ public sealed partial class World
         _screen = null;
     }
 
+    // The app came back with a screen up: the screen goes on from now, and what was pressed while away is held, not a fresh press.
+    private void ScreenBackFromBackground()
+    {
+        if (_screen is not { Engine: { } world }) return;
+        world.Time.Skip(Clock.Now);
+        world.Input.AdoptHeld();
+    }
+
     // The game went still or came back: every live behaviour hears it once, however many reasons hold it.
     private void FreezeChanged(bool wasFrozen)
     {
         bool frozen = IsFrozen;
         if (frozen == wasFrozen) return;
-        // Whatever is held as the game comes back was pressed for the screen (or while away): held, not a fresh press.
-        if (!frozen) Input.AdoptHeld();
+        if (!frozen)
+        {
+            // The game goes on from now: the time since the last frozen frame was not the game's either.
+            Time.Skip(Clock.Now);
+            // Whatever is held as the game comes back was pressed for the screen (or while away): held, not a fresh press.
+            Input.AdoptHeld();
+        }
         foreach (Behaviour b in Scenes.LiveBehaviours())
         {
             if (b._destroyed || !b._awoken) continue;

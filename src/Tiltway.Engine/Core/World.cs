@@ -112,7 +112,7 @@ public sealed partial class World
     /// <summary>The app's foreground/background state, as the host last reported it.</summary>
     public AppLifecycleState AppState => Lifecycle.State;
 
-    /// <summary>The host reports the window going to the background or coming back (call between frames): the game freezes in the background and goes on where it was on return; OnApplicationPause runs on every live behaviour (unless a platform screen already holds the game), then AppLifecycle.stateChanged.</summary>
+    /// <summary>The host reports the window going to the background or coming back (call between frames): the game, and a platform screen over it, freeze in the background and go on where they were on return; OnApplicationPause runs on every live behaviour (unless a platform screen already holds the game), then AppLifecycle.stateChanged.</summary>
     public void SetAppState(AppLifecycleState state)
     {
         if (state == Lifecycle.State || HasQuit) return;
@@ -121,6 +121,7 @@ public sealed partial class World
         Lifecycle.State = state;
         App.Focused = state == AppLifecycleState.Foreground;
         FreezeChanged(wasFrozen);
+        if (state == AppLifecycleState.Foreground) ScreenBackFromBackground();
         Lifecycle.RaiseChanged(state);
     }
 
@@ -185,7 +186,7 @@ public sealed partial class World
     }
 
     /// <summary>Steps one frame (steps 1 to 11 of the frame order); drawing and pacing are the host's.</summary>
-    /// <remarks>While the game is frozen (IsFrozen) none of its steps runs: the time passed is cut out of its clocks, and an open platform screen's world steps in its place.</remarks>
+    /// <remarks>While the game is frozen (IsFrozen) none of its steps runs: the time passed is cut out of its clocks, and an open platform screen's world steps in its place (in the foreground; in the background the screen stands still too).</remarks>
     public void Frame()
     {
         if (HasQuit) return;
@@ -331,20 +332,18 @@ public sealed partial class World
         Log.Info("Application quit.");
     }
 
-    // The save file and preferences to disk now (a save leaves that to the background flusher), at the
-    // moments a game may end or stand still: scene change, freeze, quit. Nothing when nothing is pending.
+    // Every store made inside this engine or a platform screen over it: the save file, the preferences, an
+    // SDK's own record.
+    private readonly List<StoreFile> _stores = new();
+
+    internal void StoreOpened(StoreFile store) => (_owner ?? this)._stores.Add(store);
+
+    // Every store to disk now (a save leaves that to the background flusher), at the moments a game may end
+    // or stand still: scene change, freeze, quit; at quit each also removes its spare temporary files.
+    // Nothing for a store with nothing pending.
     internal void FlushStores(bool close = false)
     {
-        if (PerEngine<SaveStore>.Of(this) is { } save)
-        {
-            if (close) save.Close();
-            else save.Flush();
-        }
-        if (PerEngine<PreferenceStore>.Of(this) is { } preferences)
-        {
-            if (close) preferences.Close();
-            else preferences.Flush();
-        }
+        foreach (StoreFile store in _stores) store.Flush(close);
     }
 
     // Destroys everything and stops the engine, without quit hooks.

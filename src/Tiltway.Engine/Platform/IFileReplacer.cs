@@ -7,6 +7,9 @@ public interface IFileReplacer
     /// <summary>A path in the form <see cref="Replace"/> takes, worked out once per file; null when this path cannot be written directly.</summary>
     byte[]? EncodePath(string path);
 
+    /// <summary>False once the system turned out to lack the calls (a C library without one of them): the writer then writes and flushes the runtime's way for the rest of the run.</summary>
+    bool Available { get; }
+
     /// <summary>Puts the bytes in the temporary file (with reuse, the regular file already there truncated and written in place; else created anew, never through a link), starts them on their way to the disk without waiting, closes it and moves it over the target, exchanging the two where the file system can; Failed, with no temporary file left, when any step fails or the calls are missing.</summary>
     /// <remarks>A target that is a folder is never replaced. Nothing is flushed to disk: that is <see cref="Flush"/>.</remarks>
     FileReplacement Replace(byte[] temporary, byte[] target, ReadOnlySpan<byte> bytes, bool reuse);

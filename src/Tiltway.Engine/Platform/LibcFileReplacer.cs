@@ -43,6 +43,8 @@ internal sealed class LibcFileReplacer : IFileReplacer
         };
     }
 
+    public bool Available => _available;
+
     public byte[]? EncodePath(string path)
     {
         byte[] z = new byte[System.Text.Encoding.UTF8.GetByteCount(path) + 1];

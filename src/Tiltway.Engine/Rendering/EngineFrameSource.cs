@@ -178,7 +178,8 @@ public sealed class EngineFrameSource : IFrameSource
             + Vector3.Abs(new Vector3(m.M31, m.M32, m.M33)) * extents.Z;
     }
 
-    // Every enabled player with a frame is drawn full screen, later ones over earlier ones; the top one covers the rest.
+    // Every enabled player with a frame is drawn over the whole safe area, later ones over earlier ones; the top one
+    // covers the rest.
     private void CollectVideo(World engine, FrameDrawList list)
     {
         IReadOnlyList<VideoPlayer> players = VideoSystem.Of(engine).Players;
@@ -190,6 +191,7 @@ public sealed class EngineFrameSource : IFrameSource
             if (p.GetFramePixels().Length == 0) continue;
             _video.Player = p;
             list.Video = _video;
+            list.VideoArea = engine.ScreenState.SafeArea;
             return;
         }
     }

@@ -14,8 +14,11 @@ public sealed class FrameDrawList
     public List<MeshItem> Meshes { get; } = new();
     /// <summary>The directional light, the ambient term and the fog.</summary>
     public SceneLighting Lighting;
-    /// <summary>The video player's current frame, drawn full screen over the 3D; null when no video plays.</summary>
+    /// <summary>The video player's current frame, drawn over the 3D; null when no video plays.</summary>
     public IVideoFrame? Video;
+    /// <summary>Where the video frame goes, as large as fits with its own shape, black round it: the screen's safe area,
+    /// in pixels from the bottom-left.</summary>
+    public Rect VideoArea;
     /// <summary>The video frame's colour multiplier (alpha fades it).</summary>
     public Color VideoTint = Color.white;
     /// <summary>UI items in drawing order (canvases by sort order, each canvas back to front).</summary>
@@ -32,6 +35,7 @@ public sealed class FrameDrawList
         Overlays.Clear();
         Lighting = SceneLighting.Default;
         Video = null;
+        VideoArea = default;
         VideoTint = Color.white;
     }
 }

@@ -36,6 +36,33 @@ public sealed class Sprite
     public static Sprite Create(Texture2D texture, float pixelsPerUnit = 100f) =>
         Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
 
+    /// <summary>A white rectangle of a size in pixels with corners rounded by a radius and edges smoothed over a pixel, for UI
+    /// cards and buttons tinted by their image's colour; its texture has the same name.</summary>
+    public static Sprite RoundedCard(string name, int width, int height, int radius)
+    {
+        // Only the corners' squares have soft pixels: anywhere else the rounded edge is at least half a pixel outside, so
+        // the card starts white and only those squares are worked out.
+        var texture = new Texture2D(width, height);
+        int r = Math.Max(0, radius);
+        int nearX = Math.Min(r, width), farX = Math.Max(width - r, nearX), nearY = Math.Min(r, height), farY = Math.Max(height - r, nearY);
+        for (int y = 0; y < height; y = y + 1 == nearY ? farY : y + 1)
+        {
+            for (int x = 0; x < width; x = x + 1 == nearX ? farX : x + 1)
+            {
+                // Distance outside the rectangle shrunk by the radius, minus the radius: a signed distance to the rounded edge.
+                float px = x + 0.5f, py = y + 0.5f;
+                float dx = MathF.Max(MathF.Max(r - px, px - (width - r)), 0f);
+                float dy = MathF.Max(MathF.Max(r - py, py - (height - r)), 0f);
+                float d = MathF.Sqrt(dx * dx + dy * dy) - r;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d)));
+            }
+        }
+        texture.name = name;
+        Sprite sprite = Create(texture);
+        sprite.name = name;
+        return sprite;
+    }
+
     /// <summary>The texture the sprite shows part of.</summary>
     public Texture2D texture { get; }
     /// <summary>The part of the texture shown, in pixels from its bottom-left.</summary>

@@ -20,7 +20,8 @@ namespace Tiltway.Engine;
 /// Where the platform can (<see cref="IFileReplacer"/>: the C library on Linux), the write goes straight
 /// through the operating system with the paths encoded once, so a write allocates nothing (the runtime's
 /// file handle is an object per open, and the game saves at every coin); if any step of that fails, the
-/// write is made again the runtime's way, which reports the failure.
+/// write is made again the runtime's way, which reports the failure. A replacer that is no longer
+/// available (its calls missing from the system) leaves every later write and flush to the runtime's way.
 /// </remarks>
 public sealed class AtomicFileWriter
 {
@@ -110,7 +111,9 @@ public sealed class AtomicFileWriter
         // The slot picked is the writing thread's until it is Held again (Empty meanwhile: whatever happens
         // next, the replacer or the runtime's way leaves nothing of ours there, or a new spare).
         int spare = PickSpare(out bool reuse);
-        FileReplacement done = _replacer?.Replace(_sparesEncoded[spare]!, _pathEncoded!, bytes, reuse) ?? FileReplacement.Failed;
+        FileReplacement done = _replacer is { Available: true } replacer
+            ? replacer.Replace(_sparesEncoded[spare]!, _pathEncoded!, bytes, reuse)
+            : FileReplacement.Failed;
         if (done == FileReplacement.Failed) WriteTheRuntimeWay(_spares[spare], bytes);
         else if (done == FileReplacement.Exchanged && spare < Slots)
         {
@@ -149,8 +152,7 @@ public sealed class AtomicFileWriter
                 for (int i = 0; i <= Slots; i++)
                 {
                     if (i < Slots) _state[i] = Empty;
-                    try { File.Delete(_spares[i]); }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                    DeleteQuietly(_spares[i]);
                 }
             }
         }
@@ -203,12 +205,14 @@ public sealed class AtomicFileWriter
     // disk can no longer name as the file are emptied for reuse, or removed past the spares kept.
     private void FlushNow(long written)
     {
-        if (_replacer is not null)
+        bool direct = _replacer is { Available: true };
+        if (direct && !(_replacer!.Flush(_pathEncoded!) && _replacer.Flush(_directoryEncoded!)))
         {
-            if (!_replacer.Flush(_pathEncoded!) || !_replacer.Flush(_directoryEncoded!))
-                throw new IOException("the system did not flush it (fsync failed).");
+            // A replacer that found its calls missing on the way has not failed the disk: the runtime's way flushes.
+            if (_replacer.Available) throw new IOException("the system did not flush it (fsync failed).");
+            direct = false;
         }
-        else
+        if (!direct)
         {
             try
             {
@@ -231,7 +235,7 @@ public sealed class AtomicFileWriter
             if (Interlocked.CompareExchange(ref _state[i], Busy, Held) != Held) continue;   // taken back by the writing thread
             bool kept = ready < Spares && _replacer!.Truncate(_sparesEncoded[i]!);
             if (kept) ready++;
-            else _ = _replacer!.Remove(_sparesEncoded[i]!);
+            else if (!_replacer!.Remove(_sparesEncoded[i]!) && !_replacer.Available) DeleteQuietly(_spares[i]);   // old files of exchanges made before the replacer went
             Volatile.Write(ref _state[i], kept ? Ready : Empty);
         }
     }
@@ -271,6 +275,12 @@ public sealed class AtomicFileWriter
         return n;
     }
 
+    private static void DeleteQuietly(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     private void WriteTheRuntimeWay(string temporary, ReadOnlySpan<byte> bytes)
     {
         try
@@ -280,7 +290,7 @@ public sealed class AtomicFileWriter
         }
         catch
         {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            DeleteQuietly(temporary);
             throw;
         }
     }

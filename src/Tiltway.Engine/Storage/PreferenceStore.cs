@@ -13,31 +13,25 @@ namespace Tiltway.Engine;
 /// </remarks>
 public sealed class PreferenceStore
 {
-    private readonly Log? _log;
     private readonly List<string> _order = new();
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     // Members that are not numbers: their text in the file's layout as read, written back unchanged.
     private readonly Dictionary<string, byte[]> _foreign = new(StringComparer.Ordinal);
     private readonly StoreText _text = new();
-    private readonly AtomicFileWriter _file;
-    private bool _loaded;
-    private bool _blocked;
+    private readonly StoreFile _file;
     private bool _dirty;
 
-    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none).</summary>
+    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none). Made inside an engine, it is flushed with the engine's other stores (scene change, freeze) and closed at quit.</summary>
     public PreferenceStore(string path, Log? log = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        Path = System.IO.Path.GetFullPath(path);
-        _file = new AtomicFileWriter(Path);
-        _log = log;
+        _file = new StoreFile(path, "preferences file", "the preferences are kept in memory only", log);
     }
 
     /// <summary>The file the store reads and writes.</summary>
-    public string Path { get; }
+    public string Path => _file.Path;
 
     /// <summary>Reads the file but keeps every change in memory, writing and logging nothing at Save: for a data folder found not writable, which has been said once.</summary>
-    public bool MemoryOnly { get; init; }
+    public bool MemoryOnly { get => _file.MemoryOnly; init => _file.MemoryOnly = value; }
 
     /// <summary>The float under a key, or the default when it is absent (or, with a warning, not a number).</summary>
     public float GetFloat(string key, float defaultValue = 0f)
@@ -45,7 +39,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
         if (_floats.TryGetValue(key, out float value)) return value;
-        if (_foreign.ContainsKey(key)) Warn($"The preference \"{key}\" is not a number; the default is used.");
+        if (_foreign.ContainsKey(key)) _file.Warn($"The preference \"{key}\" is not a number; the default is used.");
         return defaultValue;
     }
 
@@ -90,46 +84,18 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Flushes what Save wrote to disk before returning (Save leaves that to a background thread, within a quarter of a second); a failure is logged at error level.</summary>
-    public void Flush() => FlushFile(close: false);
+    public void Flush() => _file.Flush(close: false);
 
-    // At quit: flushed, and the writer's spare temporary files removed.
-    internal void Close() => FlushFile(close: true);
+    // Flushed, and the writer's spare temporary files removed, as the engine does at quit.
+    internal void Close() => _file.Flush(close: true);
 
     /// <summary>Writes the preferences to the file atomically if anything changed since the last write (in the file when it returns, flushed to disk in the background).</summary>
     public void Save()
     {
         EnsureLoaded();
-        if (!_dirty || MemoryOnly) return;
-        if (_blocked)
-        {
-            Error($"The preferences file {Path} could not be read earlier and is left untouched; the preferences are kept in memory only.");
-            return;
-        }
-        try
-        {
-            BuildText();
-            _file.Write(_text.Bytes);
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Error($"The preferences file {Path} could not be written: {e.Message}");
-        }
-        if (_file.TakeFlushError() is { } failed) Error($"The preferences file {Path} could not be flushed to disk: {failed}");
-    }
-
-    private void FlushFile(bool close)
-    {
-        if (!_loaded || MemoryOnly || _blocked) return;
-        try
-        {
-            if (close) _file.Close();
-            else _file.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Error($"The preferences file {Path} could not be flushed to disk: {e.Message}");
-        }
+        if (!_dirty || !_file.Writable()) return;
+        BuildText();
+        if (_file.Write(_text.Bytes)) _dirty = false;
     }
 
     // The bytes a save would write now. For tests: a save flushes to disk, which thousands of fuzzed
@@ -141,31 +107,9 @@ public sealed class PreferenceStore
         return _text.Bytes;
     }
 
-    private void Info(string message)
-    {
-        if (_log is not null) _log.Info(message);
-        else Debug.Log(message);
-    }
-
-    private void Warn(string message)
-    {
-        if (_log is not null) _log.Warning(message);
-        else Debug.LogWarning(message);
-    }
-
-    private void Error(string message)
-    {
-        if (_log is not null) _log.Error(message);
-        else Debug.LogError(message);
-    }
-
     private void EnsureLoaded()
     {
-        if (_loaded) return;
-        _loaded = true;
-        int leftovers = MemoryOnly ? 0 : _file.RemoveLeftovers();   // a store kept in memory touches no file
-        if (leftovers > 0) Info($"Removed {leftovers} temporary file(s) that interrupted writes of the preferences file {Path} left behind.");
-        _blocked = StoreJson.Load(Path, "preferences file", "text that is not valid Unicode, or names given twice", Warn, ReadMembers, Forget);
+        if (!_file.Loaded) _file.Load("text that is not valid Unicode, or names given twice", ReadMembers, Forget);
     }
 
     private int ReadMembers(JsonElement root)

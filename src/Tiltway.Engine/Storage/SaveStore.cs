@@ -29,28 +29,22 @@ public sealed class SaveStore
         public byte[]? Foreign;
     }
 
-    private readonly Log? _log;
     private readonly List<Member> _members = new();
     private readonly Dictionary<string, Member> _byKey = new(StringComparer.Ordinal);
     private readonly StoreText _text = new();
-    private readonly AtomicFileWriter _file;
-    private bool _loaded;
-    private bool _blocked;
+    private readonly StoreFile _file;
 
-    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none).</summary>
+    /// <summary>A store kept in the file at path; warnings go to the given log (the current engine's when none). Made inside an engine, it is flushed with the engine's other stores (scene change, freeze) and closed at quit.</summary>
     public SaveStore(string path, Log? log = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        Path = System.IO.Path.GetFullPath(path);
-        _file = new AtomicFileWriter(Path);
-        _log = log;
+        _file = new StoreFile(path, "save file", "the value is kept in memory only", log);
     }
 
     /// <summary>The file the store reads and writes.</summary>
-    public string Path { get; }
+    public string Path => _file.Path;
 
     /// <summary>Reads the file but keeps every change in memory, writing and logging nothing at a save: for a data folder found not writable, which has been said once.</summary>
-    public bool MemoryOnly { get; init; }
+    public bool MemoryOnly { get => _file.MemoryOnly; init => _file.MemoryOnly = value; }
 
     /// <summary>Stores a value under a key (replacing what the key held, keeping every other key) and writes the file atomically before returning. T is int, bool, string or float.</summary>
     public void Save<T>(string key, T value)
@@ -75,10 +69,10 @@ public sealed class SaveStore
     }
 
     /// <summary>Flushes every save made so far to disk before returning (a save leaves that to a background thread, within a quarter of a second); a failure is logged at error level.</summary>
-    public void Flush() => FlushFile(close: false);
+    public void Flush() => _file.Flush(close: false);
 
-    // At quit: flushed, and the writer's spare temporary files removed.
-    internal void Close() => FlushFile(close: true);
+    // Flushed, and the writer's spare temporary files removed, as the engine does at quit.
+    internal void Close() => _file.Flush(close: true);
 
     /// <summary>The value under a key, or the default when the key is absent or holds another type (with a warning). T is int, bool, string or float.</summary>
     public T Load<T>(string key, T defaultValue)
@@ -89,12 +83,12 @@ public sealed class SaveStore
         if (!_byKey.TryGetValue(key, out Member? m)) return defaultValue;
         if (m.Type != type)
         {
-            Warn($"The saved value \"{key}\" is of type \"{m.Type}\", not \"{type}\"; the default is used.");
+            _file.Warn($"The saved value \"{key}\" is of type \"{m.Type}\", not \"{type}\"; the default is used.");
             return defaultValue;
         }
         if (m.Foreign is not null)
         {
-            Warn($"The saved value \"{key}\" is not a valid \"{type}\"; the default is used.");
+            _file.Warn($"The saved value \"{key}\" is not a valid \"{type}\"; the default is used.");
             return defaultValue;
         }
         if (typeof(T) == typeof(int)) return Unsafe.As<int, T>(ref m.Int);
@@ -129,32 +123,9 @@ public sealed class SaveStore
         throw new NotSupportedException($"The save file holds int, bool, string and float values, not {typeof(T).Name}.");
     }
 
-    private void Info(string message)
-    {
-        if (_log is not null) _log.Info(message);
-        else Debug.Log(message);
-    }
-
-    private void Warn(string message)
-    {
-        if (_log is not null) _log.Warning(message);
-        else Debug.LogWarning(message);
-    }
-
-    private void Error(string message)
-    {
-        if (_log is not null) _log.Error(message);
-        else Debug.LogError(message);
-    }
-
     private void EnsureLoaded()
     {
-        if (_loaded) return;
-        _loaded = true;
-        int leftovers = MemoryOnly ? 0 : _file.RemoveLeftovers();   // a store kept in memory touches no file
-        if (leftovers > 0) Info($"Removed {leftovers} temporary file(s) that interrupted writes of the save file {Path} left behind.");
-        _blocked = StoreJson.Load(Path, "save file", "not plain typed values, text that is not valid Unicode, or names given twice",
-            Warn, ReadMembers, Forget);
+        if (!_file.Loaded) _file.Load("not plain typed values, text that is not valid Unicode, or names given twice", ReadMembers, Forget);
     }
 
     private int ReadMembers(JsonElement root)
@@ -242,36 +213,9 @@ public sealed class SaveStore
 
     private void WriteFile()
     {
-        if (MemoryOnly) return;
-        if (_blocked)
-        {
-            Error($"The save file {Path} could not be read earlier and is left untouched; the value is kept in memory only.");
-            return;
-        }
-        try
-        {
-            BuildText();
-            _file.Write(_text.Bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Error($"The save file {Path} could not be written: {e.Message}");
-        }
-        if (_file.TakeFlushError() is { } failed) Error($"The save file {Path} could not be flushed to disk: {failed}");
-    }
-
-    private void FlushFile(bool close)
-    {
-        if (!_loaded || MemoryOnly || _blocked) return;
-        try
-        {
-            if (close) _file.Close();
-            else _file.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Error($"The save file {Path} could not be flushed to disk: {e.Message}");
-        }
+        if (!_file.Writable()) return;
+        BuildText();
+        _file.Write(_text.Bytes);
     }
 
     private void BuildText()

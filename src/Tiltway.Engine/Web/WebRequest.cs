@@ -6,8 +6,9 @@ namespace Tiltway.Engine;
 
 /// <summary>An HTTP GET of one address, fetched off the main thread; its outcome is reported on the main thread at step 10 of the first frame after it completes.</summary>
 /// <remarks>
-/// Only https addresses are fetched; plain http is allowed for loopback addresses (tests). Anything else
-/// ends as a connection error without leaving the machine. Redirects are followed under the same rule.
+/// Sent through <see cref="HttpTransport"/>'s clients. Only https addresses are fetched; plain http is allowed for loopback addresses (tests). Anything else
+/// ends as a connection error without leaving the machine. Redirects are followed under the same rule, except that
+/// a plain-http hop to loopback is followed only for a request that began on loopback.
 /// Bodies over <see cref="MaxBodyBytes"/> are a data processing error. The whole exchange, every redirect
 /// and the last byte of the body included, has one deadline (<see cref="EngineOptions.WebRequestTimeout"/>):
 /// a server that answers slowly or trickles its body ends as a connection error. A routine that yields <see cref="SendWebRequest"/> resumes at step 7 of the frame
@@ -19,12 +20,6 @@ public sealed class WebRequest : IDisposable
     public const int MaxBodyBytes = 1 << 20;
 
     private const int MaxRedirects = 10;
-
-    // One client per process: HttpClient is thread-safe and keeps its connections warm. Loopback goes
-    // around any configured proxy so that tests reach their own server. The client's own time-out ends
-    // with the headers; the request's deadline covers the body as well, so it is the only one.
-    private static readonly HttpClient s_client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
-    private static readonly HttpClient s_loopbackClient = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly bool _keepBody;
     private WebRequestOperation? _operation;
@@ -132,12 +127,20 @@ public sealed class WebRequest : IDisposable
 
     private static bool IsAllowed(Uri uri, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? refusal)
     {
-        refusal = null;
-        if (uri.Scheme == Uri.UriSchemeHttps) return true;
-        if (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback) return true;
-        refusal = $"only https addresses are fetched (http only on loopback), not {uri.AbsoluteUri}";
-        return false;
+        refusal = HttpTransport.IsAllowedAddress(uri) ? null : NotHttps(uri);
+        return refusal is null;
     }
+
+    /// <summary>Whether a redirect of a request that began at origin may go on to next (<see cref="HttpTransport.IsAllowedRedirect"/>), and if not why.</summary>
+    internal static bool IsAllowedRedirect(Uri origin, Uri next, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? refusal)
+    {
+        refusal = HttpTransport.IsAllowedRedirect(origin, next) ? null
+            : HttpTransport.IsAllowedAddress(next) ? $"a remote address may not send the request to plain http on this machine, not {next.AbsoluteUri}"
+            : NotHttps(next);
+        return refusal is null;
+    }
+
+    private static string NotHttps(Uri uri) => $"only https addresses are fetched (http only on loopback), not {uri.AbsoluteUri}";
 
     private static async Task<Outcome> FetchAsync(Uri uri, bool keepBody, TimeSpan timeout, CancellationToken cancel)
     {
@@ -163,7 +166,7 @@ public sealed class WebRequest : IDisposable
         Uri current = uri;
         for (int hop = 0; ; hop++)
         {
-            HttpClient client = current.IsLoopback ? s_loopbackClient : s_client;
+            HttpClient client = HttpTransport.ClientFor(current);
             using var request = new HttpRequestMessage(HttpMethod.Get, current);
             HttpResponseMessage response;
             try
@@ -191,7 +194,7 @@ public sealed class WebRequest : IDisposable
                     if (hop >= MaxRedirects)
                         return new Outcome(WebRequestResult.ProtocolError, code, "Too many redirects", "");
                     Uri next = location.IsAbsoluteUri ? location : new Uri(current, location);
-                    if (!IsAllowed(next, out string? refusal))
+                    if (!IsAllowedRedirect(uri, next, out string? refusal))
                         return new Outcome(WebRequestResult.ConnectionError, 0, "Redirect refused: " + refusal, "", Warn: true);
                     current = next;
                     continue;
@@ -203,20 +206,11 @@ public sealed class WebRequest : IDisposable
                 WebRequestResult kind = statusError is null ? WebRequestResult.Success : WebRequestResult.ProtocolError;
                 if (!keepBody) return new Outcome(kind, code, statusError, "");
 
-                if (response.Content.Headers.ContentLength is > MaxBodyBytes)
-                    return new Outcome(WebRequestResult.DataProcessingError, code, BodyTooLarge, "");
                 var body = new MemoryStream();
                 try
                 {
-                    using Stream stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-                    byte[] buffer = new byte[16384];
-                    int read;
-                    while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
-                    {
-                        if (body.Length + read > MaxBodyBytes)
-                            return new Outcome(WebRequestResult.DataProcessingError, code, BodyTooLarge, "");
-                        body.Write(buffer, 0, read);
-                    }
+                    if (!await HttpTransport.ReadCappedAsync(response.Content, body, MaxBodyBytes, cancel).ConfigureAwait(false))
+                        return new Outcome(WebRequestResult.DataProcessingError, code, BodyTooLarge, "");
                 }
                 catch (Exception) when (cancel.IsCancellationRequested)
                 {

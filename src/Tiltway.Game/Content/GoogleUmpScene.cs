@@ -28,17 +28,12 @@ public static class GoogleUmpScene
         AudioManager audio = SceneServices.Audio(assets.Sounds);
         LoadingScreen loading = LoadingScreen.Build();
 
-        var canvasObject = new GameObject("PrivacyCanvas");
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = LevelCanvas.Reference;
-        scaler.matchWidthOrHeight = 0.5f;
-        Ui.Backdrop("Backdrop", canvasObject.transform, Backdrop);
-        RectTransform safe = Ui.Fill("SafeArea", canvasObject.transform);
-        safe.gameObject.AddComponent<SafeArea>();
+        Transform canvas = Ui.Canvas("PrivacyCanvas").transform;
+        Ui.Backdrop("Backdrop", canvas, Backdrop);
+        Transform safe = Ui.SafeRoot(canvas);
 
         Image card = Ui.RoundCard("Card", safe, Ui.Centre, Vector2.Zero, new Vector2(760f, 340f), Ui.PanelCard, 22f);
+        card.gameObject.AddComponent<FitInside>().target = card.rectTransform; // a portrait window is narrower than the card
         Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -30f), new Vector2(700f, 64f), "PRIVACY", 50, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
         Ui.Label("Line", card.transform, Ui.Centre, new Vector2(0f, 10f), new Vector2(680f, 70f), Line, 26, TextAnchor.MiddleCenter, Ui.Muted);

@@ -1,14 +1,15 @@
 using Tiltway.Game.Ads;
 using Tiltway.Game.Content.Sounds;
+using Tiltway.Game.Menus;
 using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;
 
 /// <summary>Builds the first scene, "Intro": the intro clip played full-screen with its sound, and the splash image
 /// of the title that fades in over the clip's last frame before the main menu loads.</summary>
-/// <remarks>The video player plays the clip once as the scene opens; the intro manager waits for its end. The canvas
-/// scales its 1280×720 reference box as the video is scaled (as large as fits), so the still of the last frame and
-/// the splash lie exactly over the picture. docs/STARTUP.md describes the timeline.</remarks>
+/// <remarks>The video player plays the clip once as the scene opens; the intro manager waits for its end. The engine
+/// draws the video as large as fits in the screen's safe area; the canvas fits its 1280×720 picture box the same way, so
+/// the still of the last frame and the splash lie exactly over the picture. docs/STARTUP.md describes the timeline.</remarks>
 public static class IntroScene
 {
     /// <summary>The scene's name in the scene list.</summary>
@@ -44,7 +45,13 @@ public static class IntroScene
         scaler.referenceResolution = new Vector2(IntroClip.Width, IntroClip.Height);
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
 
-        Image still = Ui.Picture("LastFrame", canvasObject.transform, Ui.Centre, Vector2.Zero, new Vector2(IntroClip.Width, IntroClip.Height),
+        // The picture's box: the clip's size, as large as fits in the safe area, where the engine draws the video too.
+        RectTransform picture = Ui.Box("Picture", Ui.SafeRoot(canvasObject.transform), Ui.Centre, Vector2.Zero, new Vector2(IntroClip.Width, IntroClip.Height));
+        FitInside fit = picture.gameObject.AddComponent<FitInside>();
+        fit.target = picture;
+        fit.margin = 0f;
+
+        Image still = Ui.Picture("LastFrame", picture, Ui.Centre, Vector2.Zero, new Vector2(IntroClip.Width, IntroClip.Height),
             Color.white, art.LastFrame);
         still.enabled = false;
         VideoStill keeper = still.gameObject.AddComponent<VideoStill>();
@@ -54,7 +61,7 @@ public static class IntroScene
         // The splash lies on the clip's title box; clear until the intro fades it in.
         var titleCentre = new Vector2(IntroClip.TitleX + TitleArt.BoxWidth * 0.5f - IntroClip.Width * 0.5f,
             IntroClip.Height * 0.5f - (IntroClip.TitleY + TitleArt.BoxHeight * 0.5f));
-        Image splash = Ui.Picture("Splash", canvasObject.transform, Ui.Centre, titleCentre, new Vector2(TitleArt.BoxWidth, TitleArt.BoxHeight),
+        Image splash = Ui.Picture("Splash", picture, Ui.Centre, titleCentre, new Vector2(TitleArt.BoxWidth, TitleArt.BoxHeight),
             new Color(1f, 1f, 1f, 0f), art.Splash);
 
         // The advertising manager, so an app-open ad loads while the intro plays; the menu that follows asks for it.

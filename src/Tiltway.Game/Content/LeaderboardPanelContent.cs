@@ -29,7 +29,8 @@ internal sealed class LeaderboardPanelContent
         ArgumentNullException.ThrowIfNull(audio);
         ArgumentNullException.ThrowIfNull(leaderboard);
         var c = new LeaderboardPanelContent();
-        Transform root = panel.transform;
+        // The controls keep to the safe area; the login's dimmed panels cover the whole screen, their cards the safe area.
+        Transform root = Ui.SafeRoot(panel);
 
         c.Title = Ui.Label("Title", root, Ui.TopCentre, new Vector2(0f, -60f), new Vector2(720f, 80f), "LEADERBOARD", 56, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
@@ -37,7 +38,7 @@ internal sealed class LeaderboardPanelContent
         c.FetchButton.onClick.AddListener(leaderboard.GetLeaderboard);
         c.BackButton = Ui.TextButton("BackButton", root, Ui.BottomCentre, new Vector2(0f, 90f), new Vector2(260f, 76f), Ui.Orange, "BACK", null, audio);
 
-        RectTransform login = Ui.Fill("PlayfabLogin", root);
+        RectTransform login = Ui.Fill("PlayfabLogin", panel);
         c.Login = login.gameObject.AddComponent<PlayfabLoginManager>();
         c.UsernamePanel = BuildUsernamePanel(c, login, audio);
         c.LoggingInPanel = BuildLoggingInPanel(login);
@@ -57,7 +58,8 @@ internal sealed class LeaderboardPanelContent
     {
         Image backdrop = Ui.Backdrop("UsernamePanel", parent, Ui.Dim);
         backdrop.raycastTarget = true;
-        Transform card = Ui.RoundCard("Card", backdrop.transform, Ui.Centre, Vector2.Zero, new Vector2(560f, 340f), s_cardColor, 18f, raycast: true).transform;
+        Transform card = Ui.RoundCard("Card", Ui.SafeRoot(backdrop.transform), Ui.Centre, Vector2.Zero, new Vector2(560f, 340f), s_cardColor, 18f,
+            raycast: true).transform;
         Ui.Label("Prompt", card, Ui.TopCentre, new Vector2(0f, -40f), new Vector2(500f, 50f), "CHOOSE A DISPLAY NAME", 30, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
 
@@ -75,13 +77,15 @@ internal sealed class LeaderboardPanelContent
         return backdrop.gameObject;
     }
 
-    // Covers the panel while a login is on its way.
+    // Covers the panel while a login is on its way, with the loading screens' spinner.
     private static GameObject BuildLoggingInPanel(Transform parent)
     {
         Image backdrop = Ui.Backdrop("LoggingInPanel", parent, Ui.Dim);
         backdrop.raycastTarget = true;
-        Image card = Ui.RoundCard("Card", backdrop.transform, Ui.Centre, Vector2.Zero, new Vector2(420f, 140f), s_cardColor, 18f);
-        Ui.CentredLabel("Message", card.transform, "LOGGING IN...", 32, Color.white);
+        Image card = Ui.RoundCard("Card", Ui.SafeRoot(backdrop.transform), Ui.Centre, Vector2.Zero, new Vector2(420f, 140f), s_cardColor, 18f);
+        LoaderSpinner.Create("Spinner", card.transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), 56f, Ui.Orange);
+        Ui.Label("Message", card.transform, Ui.Centre, new Vector2(40f, 0f), new Vector2(280f, 60f), "LOGGING IN...", 32, TextAnchor.MiddleCenter,
+            Color.white, FontStyle.Bold);
         backdrop.gameObject.SetActive(false);
         return backdrop.gameObject;
     }

@@ -63,13 +63,7 @@ internal sealed class LevelCanvas
     public static LevelCanvas Build(AudioManager? audio, PlayerDataSO playerData)
     {
         var c = new LevelCanvas();
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = Reference;
-        scaler.matchWidthOrHeight = 0.5f;
-        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
+        GameObject canvasObject = Ui.Canvas("Canvas").gameObject;
         c.Panels = canvasObject.AddComponent<GameplayUIManager>();
         Transform root = canvasObject.transform;
 
@@ -164,8 +158,10 @@ internal sealed class LevelCanvas
         Image band = Ui.Picture("Band", TimerPanel.transform, Ui.Centre, new Vector2(0f, 70f), new Vector2(0f, 250f), new Color(0.02f, 0.04f, 0.08f, 0.4f));
         band.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         band.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-        Ui.Label("GetReady", TimerPanel.transform, Ui.Centre, new Vector2(0f, 172f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
-        Image hintCard = Ui.RoundCard("HintCard", TimerPanel.transform, Ui.BottomCentre, new Vector2(0f, 30f), new Vector2(760f, 46f), Ui.Card, 12f);
+        // The band crosses the whole screen; the words keep to the safe area.
+        Transform safe = Ui.SafeRoot(TimerPanel.transform);
+        Ui.Label("GetReady", safe, Ui.Centre, new Vector2(0f, 172f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
+        Image hintCard = Ui.RoundCard("HintCard", safe, Ui.BottomCentre, new Vector2(0f, 30f), new Vector2(760f, 46f), Ui.Card, 12f);
         Ui.CentredLabel("Hint", hintCard.transform, "A / D or Left / Right: steer     W: wheelie     S or Space: brake     Esc: pause", 19, Color.white, FontStyle.Normal);
         // Between the brake and the wheelie it needs a wide screen; in a narrower one it stands over them, on two lines.
         NarrowLayout hintRow = TimerPanel.gameObject.AddComponent<NarrowLayout>();
@@ -175,7 +171,7 @@ internal sealed class LevelCanvas
         hintRow.narrowSize = new Vector2(520f, 70f);
 
         // The digit stands outside the panel, so a resumed run's countdown shows once the panel has faded away.
-        TimerText = Ui.Label("TimerText", root, Ui.Centre, new Vector2(0f, 50f), new Vector2(400f, 200f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        TimerText = Ui.Label("TimerText", Ui.SafeRoot(root, "CountdownDigit"), Ui.Centre, new Vector2(0f, 50f), new Vector2(400f, 200f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         TimerText.transform.localScale = Vector3.Zero;
     }
 
@@ -253,14 +249,27 @@ internal sealed class LevelCanvas
         return slider;
     }
 
-    // A full-screen panel with a dimmed backdrop and a card in the middle with its title; returns the card.
-    // The card shrinks to fit a window too small for it. The title's box spans the card but for titleClear on each side,
-    // where a card may keep something of its own (the shop's wallet).
-    internal static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size, float titleClear = 20f)
+    // A full-screen panel with a dimmed backdrop over the whole screen and a card in the middle of the safe area with its
+    // title; returns the card.
+    internal static Transform PanelCard(Transform panel, string title, Color titleColor, Vector2 size, float titleClear = 20f, float margin = CardMargin)
     {
         Ui.Backdrop("Backdrop", panel, Ui.Dim).raycastTarget = true;
-        Image card = Ui.RoundCard("Card", panel, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f);
-        card.gameObject.AddComponent<FitInside>().target = card.rectTransform;
+        return Card(Ui.SafeRoot(panel), title, titleColor, size, titleClear, margin);
+    }
+
+    /// <summary>The room a card keeps from the edges of its parent when it shrinks to fit.</summary>
+    internal const float CardMargin = 16f;
+
+    // A card in the middle of its parent with its title; it shrinks to fit a parent too small for it, keeping the margin
+    // free. The title's box spans the card but for titleClear on each side, where a card may keep something of its own
+    // (the shop's wallet).
+    internal static Transform Card(Transform parent, string title, Color titleColor, Vector2 size, float titleClear = 20f, float margin = CardMargin,
+        bool raycast = false)
+    {
+        Image card = Ui.RoundCard("Card", parent, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f, raycast);
+        FitInside fit = card.gameObject.AddComponent<FitInside>();
+        fit.target = card.rectTransform;
+        fit.margin = margin;
         Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 2f * titleClear, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
         return card.transform;
     }

@@ -44,7 +44,8 @@ internal sealed record LevelOptions
     public (float Slow, float Mid, float Fast) TrafficWaits { get; init; } =
         (LevelTuning.SlowTrafficWait, LevelTuning.MidTrafficWait, LevelTuning.FastTrafficWait);
 
-    /// <summary>The traffic's wait after the run's first vehicle, until the speed sets it.</summary>
+    /// <summary>The traffic's wait after the first vehicle of every countdown (a run's start, a resume, a revive), until
+    /// the speed sets it.</summary>
     public float FirstTrafficWait { get; init; } = LevelTuning.FirstTrafficWait;
 
     /// <summary>The shortest and longest wait between two cans, seconds.</summary>

@@ -71,10 +71,21 @@ public static class LevelScene
         if (Has(parts, LevelParts.Fuel)) level.Fuel = LevelTraffic.BuildFuel(Attributes(), options);
 
         if (Has(parts, LevelParts.Canvas)) level.Canvas = LevelCanvas.Build(level.Audio, GameAssets.Current.PlayerData);
+        if (level is { Canvas: { } hud, Traffic: { } spawner })
+        {
+            // Every countdown (a run's start, a resume, a revive) begins with the first wait, whatever the speed was.
+            TrafficCountdownWait wait = hud.Hud.gameObject.AddComponent<TrafficCountdownWait>();
+            wait.trafficSpawner = spawner;
+            wait.wait = options.FirstTrafficWait;
+        }
         if (Has(parts, LevelParts.Rider))
             level.Rider = LevelRider.Build(options, Attributes(), options.Bikes ?? GameAssets.Current.Bikes, GameAssets.Current.PlayerData, level.Canvas!);
         if (Has(parts, LevelParts.Road)) level.Road = LevelRoad.Build(Attributes(), BikeModels.ColliderCenter.Z + BikeTriggerLength * 0.5f);
-        if (level.Rider is not null && level.Road is not null) LiftOverRamps(level.Rider, level.Road);
+        if (level.Rider is not null && level.Road is not null)
+        {
+            LiftOverRamps(level.Rider, level.Road);
+            JumpOnlyWithTimeToLand(level.Rider, level.Road);
+        }
         if (Has(parts, LevelParts.Overtake)) level.Overtake = BuildOvertakeVolume(Attributes());
 
         if (Has(parts, LevelParts.Keyboard))
@@ -132,6 +143,18 @@ public static class LevelScene
         (ride.rampLow, ride.rampHigh) = (RampModels.SurfaceLow, RampModels.SurfaceHigh);
         ride.rearZ = BikeModels.RearContactZ;
         ride.frontZ = BikeModels.FrontContactZ;
+    }
+
+    // A ramp throws the bike only while the wheelie lasts the whole jump, so no jump comes down after the wheelie's end.
+    private static void JumpOnlyWithTimeToLand(LevelRider rider, Environment[] tiles)
+    {
+        RampJumpWindow window = rider.Bike.AddComponent<RampJumpWindow>();
+        window.inputReader = rider.Input;
+        window.bikeWheelie = rider.Wheelie;
+        window.physics = rider.Physics;
+        var triggers = new List<Collider>();
+        foreach ((int tile, _, _) in LevelRoad.Ramps) triggers.Add(tiles[tile].transform.Find("Ramp")!.GetComponent<BoxCollider>()!);
+        window.jumpPoints = triggers.ToArray();
     }
 
     // The engine loop plays from the start, silent until the first frame of riding sets its volume (the game's own

@@ -79,6 +79,9 @@ internal static class LevelTraffic
         BoxCollider box = v.Root.AddComponent<BoxCollider>();
         box.center = v.ColliderCenter;
         box.size = v.ColliderSize;
+        // Never placed onto a vehicle still standing at the spawn line.
+        LaneSpacing spacing = v.Root.AddComponent<LaneSpacing>();
+        spacing.box = box;
         Vehicle mover = v.Root.AddComponent<Vehicle>();
         mover.playerAttributesSO = attributes;
         mover.environmentType = EnvironmentType.traffic;

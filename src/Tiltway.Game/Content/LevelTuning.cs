@@ -34,9 +34,9 @@ public static class LevelTuning
     /// <summary>Seconds between vehicles below speed 100, from 100 to 170, and from 170 up.</summary>
     public const float SlowTrafficWait = 1.6f, MidTrafficWait = 1f, FastTrafficWait = 0.5f;
 
-    /// <summary>The wait after the first vehicle of a run, which comes as the countdown starts: longer than the countdown,
-    /// while which vehicles stand at the spawn line, plus the second it takes the first to clear the line, so two never
-    /// stand on one spot.</summary>
+    /// <summary>The wait after the first vehicle of every countdown (a run's start, a resume, a revive), which comes as the
+    /// countdown starts: longer than the countdown, while which vehicles stand at the spawn line, plus the second it takes
+    /// the first to clear the line, so no queue forms there.</summary>
     public const float FirstTrafficWait = 4f;
 
     /// <summary>The despawn line of traffic and fuel cans: behind the camera, so nothing vanishes in view.</summary>

@@ -4,7 +4,7 @@ using Tiltway.Game.Startup;
 namespace Tiltway.Game.Content;
 
 /// <summary>A scene's loading service with its loading screen: a canvas over everything, off when the scene opens, with a
-/// progress bar drawn as a fill and the spinner above it.</summary>
+/// progress bar drawn as a fill and the spinner above it, in the screen's safe area.</summary>
 /// <param name="Manager">The loading service.</param>
 /// <param name="Canvas">The loading screen's canvas, switched on while a load runs.</param>
 /// <param name="Fill">The bar's fill.</param>
@@ -29,11 +29,12 @@ internal sealed record LoadingScreen(LevelLoadManager Manager, Canvas Canvas, Im
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = LevelCanvas.Reference;
         scaler.matchWidthOrHeight = 0.5f;
-        Transform root = screen.transform;
 
-        // Opaque and taking every pointer cast: nothing under it can be pressed while a load runs.
-        Image backdrop = Ui.Backdrop("Backdrop", root, new Color(0.05f, 0.06f, 0.09f));
+        // Opaque and taking every pointer cast: nothing under it can be pressed while a load runs. What it shows keeps
+        // to the safe area.
+        Image backdrop = Ui.Backdrop("Backdrop", screen.transform, new Color(0.05f, 0.06f, 0.09f));
         backdrop.raycastTarget = true;
+        Transform root = Ui.SafeRoot(screen.transform);
         Ui.Label("Caption", root, Ui.Centre, new Vector2(0f, 44f), new Vector2(640f, 50f), "LOADING", 34, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
         Loader spinner = LoaderSpinner.Create("Spinner", root, Ui.Centre, new Vector2(0f, 130f), 72f, Ui.Orange);
 

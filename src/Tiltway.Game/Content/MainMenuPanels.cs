@@ -3,8 +3,9 @@ using Tiltway.Game.Startup;
 
 namespace Tiltway.Game.Content;
 
-/// <summary>The main menu's panels, one builder each, in sibling order: the main menu, settings, leaderboard, shop and
-/// update. Each makes its panel (the component included) and its Back; what a panel shows goes in its own builder.</summary>
+/// <summary>The main menu's panels, one builder each, in sibling order: the main menu, settings, leaderboard and shop. Each
+/// makes its panel (the component included) and its Back; what a panel shows goes in its own builder. Over them, the update
+/// prompt: a pop-up that a press outside it closes.</summary>
 internal static class MainMenuPanels
 {
     /// <summary>The main menu panel and its controls.</summary>
@@ -14,16 +15,21 @@ internal static class MainMenuPanels
     /// interstitial); the scene wires them to its advertising manager.</summary>
     public sealed record AdsRow(Button Inspector, Button LoadBonus, Button WatchBonus);
 
-    /// <summary>Every panel, in sibling order, and the settings panel's ads row and Privacy (the scene wires them to its
-    /// advertising manager).</summary>
-    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, Panel Update, AdsRow Ads, Button Privacy);
+    /// <summary>The update prompt: its root (what the version checker shows), the tap-outside control on it, its channel
+    /// (raised with false when it is to hide), its Update and Later controls.</summary>
+    public sealed record UpdatePrompt(GameObject Root, MenuVisibilityCtrl Menu, BoolEventChannel Hidden, Button Update, Button Later);
 
-    /// <summary>Builds the five panels under the kit's panel parent; only the main menu is open.</summary>
+    /// <summary>Every panel, in sibling order, the update prompt, and the settings panel's ads row and Privacy (the scene
+    /// wires them to its advertising manager).</summary>
+    public sealed record All(MainMenu Main, Panel Settings, Panel Leaderboard, ShopPanelContent Shop, UpdatePrompt Update, AdsRow Ads, Button Privacy);
+
+    /// <summary>Builds the four panels under the kit's panel parent, only the main menu open, and the update prompt after
+    /// that parent, on the canvas.</summary>
     public static All Build(MenuKit kit)
     {
         MainMenu main = BuildMainMenu(kit);
         Panel settings = BuildSettings(kit, out AdsRow ads, out Button privacy);
-        return new All(main, settings, BuildLeaderboard(kit), BuildShop(kit), BuildUpdate(kit), ads, privacy);
+        return new All(main, settings, BuildLeaderboard(kit), BuildShop(kit), BuildUpdatePrompt(kit), ads, privacy);
     }
 
     // The title top left, the buttons in a column under it, the best score and the wallet top right; the road and the
@@ -33,9 +39,7 @@ internal static class MainMenuPanels
         Panel panel = kit.Panel<Panel>("MainMenuPanel", PanelType.MainMenu);
         panel.gameObject.SetActive(true);
         // The controls sit inside the screen's safe area (the panel itself slides, so the fitter goes on a child).
-        RectTransform safe = Ui.Fill("SafeArea", panel.transform);
-        safe.gameObject.AddComponent<SafeArea>();
-        Transform root = safe;
+        Transform root = Ui.SafeRoot(panel.transform);
         MenuAssets requests = kit.Requests;
 
         Image title = Ui.Picture("Title", root, Ui.TopLeft, new Vector2(30f, -26f), new Vector2(UiSprites.TitleWidth, UiSprites.TitleHeight),
@@ -49,6 +53,10 @@ internal static class MainMenuPanels
         Vector2 left = Ui.BottomLeft;
         var wide = new Vector2(400f, 64f);
         Button play = Ui.TextButton("PlayButton", root, left, new Vector2(64f, 336f), new Vector2(400f, 92f), Ui.Green, "PLAY", "Enter", kit.Audio);
+        // Pivoted at its centre, so that its pulse grows and shrinks it in place.
+        var playRect = (RectTransform)play.transform;
+        playRect.pivot = Ui.Centre;
+        playRect.anchoredPosition += playRect.sizeDelta * 0.5f;
         play.onClick.AddListener(play.gameObject.AddComponent<SceneFlowLoader>().PlayBtn);
         Button shop = kit.RequestButton("ShopButton", root, left, new Vector2(64f, 262f), wide, Ui.Orange, "Shop", null, requests.OpenShop, requests.OpenPanel);
         Button board = kit.RequestButton("LeaderboardButton", root, left, new Vector2(64f, 188f), wide, Ui.Blue, "Leaderboard", null,
@@ -130,21 +138,38 @@ internal static class MainMenuPanels
     private static ShopPanelContent BuildShop(MenuKit kit)
     {
         RectTransform panel = Ui.Fill("ShopPanel", kit.Panels);
-        Transform card = LevelCanvas.PanelCard(panel, "SHOP", Color.white, ShopPanelContent.CardSize, titleClear: ShopPanelContent.TitleClear);
+        Transform card = LevelCanvas.PanelCard(panel, "SHOP", Color.white, ShopPanelContent.CardSize, ShopPanelContent.TitleClear,
+            MenuKit.CardMargin);
         ShopPanelContent shop = ShopPanelContent.Build(panel, card, kit.Audio, kit.Assets.PlayerData, kit.Assets.Bikes);
         kit.Back(card, kit.Requests.CloseShop, ShopPanelContent.BackY);
         panel.gameObject.SetActive(false);
         return shop;
     }
 
-    // The update prompt: its text and the store link between the title and Back. The version checker shows it where it
-    // stands; Back slides it away as it does every panel.
-    private static Panel BuildUpdate(MenuKit kit)
+    // The update prompt: a card with its text, the store link and Later, over whatever panel is open. A tap-outside menu,
+    // so a direct child of the canvas (its background casts the press through the canvas's raycaster) and outside the
+    // panels, which the panel manager slides. It starts hidden: at its creation its channel's listener (on the canvas,
+    // awake before it) deactivates it, and the version checker activates it. A press outside it, or Later, hides it the
+    // same way; a press outside still works the control under it.
+    private static UpdatePrompt BuildUpdatePrompt(MenuKit kit)
     {
-        Panel panel = kit.Panel<Panel>("UpdatePanel", PanelType.Update);
-        Transform card = MenuKit.Card(panel, "UPDATE", new Vector2(560f, 380f));
-        UpdatePromptContent.Build(card, kit.Versions, kit.Audio);
-        kit.Back(card, kit.Requests.CloseUpdate, -125f);
-        return panel;
+        Transform canvas = kit.Panels.parent!;
+        RectTransform root = Ui.Fill("UpdatePrompt", canvas);
+        Transform card = LevelCanvas.Card(Ui.SafeRoot(root), "UPDATE", Color.white, new Vector2(560f, 380f), margin: MenuKit.CardMargin,
+            raycast: true);
+        UpdatePromptContent content = UpdatePromptContent.Build(card, kit.Versions, kit.Audio);
+
+        BoolEventChannel hidden = ScriptableAsset.CreateInstance<BoolEventChannel>();
+        hidden.name = "UpdatePromptShown";
+        BoolEventChannelListener listener = canvas.gameObject.AddComponent<BoolEventChannelListener>();
+        listener.channels.Add(hidden);
+        listener.response.AddListener(root.gameObject.SetActive);
+        MenuVisibilityCtrl menu = root.gameObject.AddComponent<MenuVisibilityCtrl>();
+        menu.shouldStartVisible = false;
+        menu.tapAnywhereToCloseSlipEvent = hidden;
+
+        Button later = Ui.TextButton("LaterButton", card, Ui.Centre, new Vector2(0f, -125f), new Vector2(320f, 64f), Ui.Blue, "Later", "Esc", kit.Audio);
+        later.onClick.AddListener(menu.Hide);
+        return new UpdatePrompt(root.gameObject, menu, hidden, content.UpdateButton, later);
     }
 }

@@ -9,8 +9,8 @@ using Tiltway.Game.Startup;
 namespace Tiltway.Game.Content;
 
 /// <summary>Builds the scene "MainMenu": the services (sound, save, loading, the online leaderboard), the version checker, the road
-/// with the selected bike behind the menu, the build label, the panel manager with its five panels, the panel-request
-/// listeners and the keyboard.</summary>
+/// with the selected bike behind the menu, the build label, the panel manager with its four panels, the update prompt, the
+/// panel-request listeners and the keyboard.</summary>
 /// <remarks>Objects wake in the order they are made here: the audio and save services come first, so the panel manager's
 /// enable hook finds the music and the main menu panel shows the progress the save service has just loaded.
 /// docs/MENUS.md describes the panels and how they move.</remarks>
@@ -21,6 +21,9 @@ public static class MainMenuScene
 
     /// <summary>Where the bike stands on the road: in the lane right of the middle.</summary>
     public static readonly Vector3 BikePosition = new(5f, 0f, 8f);
+
+    /// <summary>Play's pulse: its scale grows to <c>Upper</c> and shrinks to <c>Lower</c>, <c>Seconds</c> each way.</summary>
+    internal static readonly (float Upper, float Lower, float Seconds) PlayPulse = (1.06f, 0.98f, 0.6f);
 
     /// <summary>Builds the scene as the game has it (the builder registered as "MainMenu").</summary>
     public static void Build(Scene scene) => Build(scene, MainMenuOptions.Game);
@@ -55,25 +58,26 @@ public static class MainMenuScene
 
         // The panel manager, then its panels under it in sibling order; the main menu panel is the first and the only
         // one open.
-        var canvasObject = new GameObject("MenuCanvas");
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = LevelCanvas.Reference;
-        scaler.matchWidthOrHeight = 0.5f;
-        canvasObject.AddComponent<CanvasFit>().scaler = scaler;
+        Transform canvas = Ui.Canvas("MenuCanvas").transform;
+        // The update prompt's background casts a press outside the prompt through it, to the control under the press.
+        canvas.gameObject.AddComponent<GraphicRaycaster>();
         // The build number in the bottom-right corner of the safe area, under the panels.
-        RectTransform corner = Ui.Fill("BuildCorner", canvasObject.transform);
-        corner.gameObject.AddComponent<SafeArea>();
+        RectTransform corner = Ui.SafeRoot(canvas, "BuildCorner");
         versions.BuildNumber = Ui.Label("BuildNumber", corner, Ui.BottomRight, new Vector2(-18f, 10f), new Vector2(300f, 28f), "", 18,
             TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.6f));
-        RectTransform panels = Ui.Fill("Panels", canvasObject.transform);
+        RectTransform panels = Ui.Fill("Panels", canvas);
         PanelManager manager = panels.gameObject.AddComponent<PanelManager>();
         manager.mainMenuPanelsParent = panels;
         manager.tweenSpeed = options.TweenSpeed;
         var kit = new MenuKit(panels, audio, leaderboard, versions, assets, requests);
         MainMenuPanels.All built = MainMenuPanels.Build(kit);
-        versions.UpdatePrompt = built.Update.gameObject;
+        versions.UpdatePrompt = built.Update.Root;
+        built.Shop.Keys.panelManager = manager; // the shop's keys answer only while the shop is the panel opened last
+        // The menu's first control pulses until the player points at it.
+        ScaleUpAndDown pulse = built.Main.Play.gameObject.AddComponent<ScaleUpAndDown>();
+        pulse.onStart = true;
+        (pulse.upperScale, pulse.lowerScale, pulse.tweenTime) = PlayPulse;
+        built.Main.Play.gameObject.AddComponent<PointerEnterRelay>().onPointerEnter.AddListener(pulse.RestoreScale);
         built.Shop.ShowChoiceOn(backdropBike); // the bike behind the menu is the one chosen in the shop
 
         // The advertising manager after the panel manager, whose creation asks the manager made before this one (the
@@ -97,8 +101,10 @@ public static class MainMenuScene
         new GameObject("BikePictures").AddComponent<BikePicturePreload>();
 
         MenuKeys keys = new GameObject("Controls").AddComponent<MenuKeys>();
+        keys.panelManager = manager;
         keys.playButton = built.Main.Play;
         keys.backButtons = new List<Button>(kit.BackButtons);
+        keys.popupCloseButtons = [built.Update.Later];
         keys.loadingScreen = loading.Canvas;
 
         // Before anything wakes: the menu's music in the game's sound asset, for the panel manager's enable hook.

@@ -19,11 +19,9 @@ public sealed class MenuAssets
         OpenSettings = Open(PanelType.Settings);
         OpenLeaderboard = Open(PanelType.Leaderboard);
         OpenShop = Open(PanelType.Shop);
-        OpenUpdate = Open(PanelType.Update);
         CloseSettings = Close(PanelType.Settings);
         CloseLeaderboard = Close(PanelType.Leaderboard);
         CloseShop = Close(PanelType.Shop);
-        CloseUpdate = Close(PanelType.Update);
     }
 
     /// <summary>The assets of the current engine, made the first time they are asked for.</summary>
@@ -41,8 +39,6 @@ public sealed class MenuAssets
     public PanelInfoSO OpenLeaderboard { get; }
     /// <inheritdoc cref="OpenSettings"/>
     public PanelInfoSO OpenShop { get; }
-    /// <inheritdoc cref="OpenSettings"/>
-    public PanelInfoSO OpenUpdate { get; }
 
     /// <summary>Close requests (the panels' Back): the panel closes and the main menu opens.</summary>
     public PanelInfoSO CloseSettings { get; }
@@ -50,8 +46,6 @@ public sealed class MenuAssets
     public PanelInfoSO CloseLeaderboard { get; }
     /// <inheritdoc cref="CloseSettings"/>
     public PanelInfoSO CloseShop { get; }
-    /// <inheritdoc cref="CloseSettings"/>
-    public PanelInfoSO CloseUpdate { get; }
 
     private static PanelInfoSO Open(PanelType type) => Request("Open" + type, type, PanelType.MainMenu);
 

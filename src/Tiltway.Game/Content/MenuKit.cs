@@ -30,8 +30,12 @@ internal sealed class MenuKit(Transform panels, AudioManager audio, PlayfabLeade
         return panel;
     }
 
+    /// <summary>The room the menu's cards keep from the safe area's edges when they shrink to fit: the build label in the
+    /// bottom corner (10 up, 28 tall) stays clear of them.</summary>
+    public const float CardMargin = 44f;
+
     /// <summary>A dimmed backdrop over the panel and a card in its middle with a title; returns the card.</summary>
-    public static Transform Card(Panel panel, string title, Vector2 size) => LevelCanvas.PanelCard(panel.transform, title, Color.white, size);
+    public static Transform Card(Panel panel, string title, Vector2 size) => LevelCanvas.PanelCard(panel.transform, title, Color.white, size, margin: CardMargin);
 
     /// <summary>A button that sends a panel request on a channel when clicked (and plays the tap).</summary>
     public Button RequestButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, string caption,

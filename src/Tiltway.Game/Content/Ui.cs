@@ -1,3 +1,5 @@
+using Tiltway.Game.Menus;
+
 namespace Tiltway.Game.Content;
 
 /// <summary>Small builders for the level's canvas: placed rectangles, images, labels and buttons, in reference units (1280×720).</summary>
@@ -22,6 +24,9 @@ internal static class Ui
     public static readonly Color Red = new(0.9f, 0.22f, 0.2f);
     public static readonly Color Slate = new(0.36f, 0.42f, 0.52f);
 
+    /// <summary>A top-level canvas in the reference units, kept whole on any window (CanvasFit).</summary>
+    public static Canvas Canvas(string name) => CanvasFit.Create(name, LevelCanvas.Reference);
+
     /// <summary>An empty rectangle placed by one anchor point (the pivot sits on it).</summary>
     public static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -37,6 +42,15 @@ internal static class Ui
         var go = new GameObject(name, parent);
         RectTransform rt = go.AddComponent<RectTransform>();
         Stretch(rt);
+        return rt;
+    }
+
+    /// <summary>A rectangle stretched over its parent and fitted to the screen's safe area: the root of what a screen shows,
+    /// kept clear of notches and rounded corners (backdrops go beside it, under the parent, to cover the whole screen).</summary>
+    public static RectTransform SafeRoot(Transform parent, string name = "SafeArea")
+    {
+        RectTransform rt = Fill(name, parent);
+        rt.gameObject.AddComponent<SafeArea>();
         return rt;
     }
 

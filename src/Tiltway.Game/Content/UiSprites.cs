@@ -59,7 +59,7 @@ public sealed class UiSprites
     public static int SlicedCardSize(float radius) => 2 * (Math.Max(0, (int)MathF.Round(radius)) + 1) + 1;
 
     // Past the radius every row and column of a card is the same (see MakeCard), so its corners and one pixel of edge
-    // between them draw a card of any size.
+    // between them draw a card of any size (Sprite.RoundedCard).
     private static Sprite MakeSlicedCard(int r)
     {
         int size = SlicedCardSize(r), border = (size - 1) / 2;
@@ -69,25 +69,11 @@ public sealed class UiSprites
         return sliced;
     }
 
-    // Only the corners' squares have soft pixels: anywhere else the rounded edge is at least half a pixel outside, so the
-    // card is drawn white and only those squares are worked out.
     private static Sprite MakeCard(int w, int h, int r)
     {
-        var texture = new Texture2D(w, h); // white
-        int nearX = Math.Min(r, w), farX = Math.Max(w - r, nearX), nearY = Math.Min(r, h), farY = Math.Max(h - r, nearY);
-        for (int y = 0; y < h; y = y + 1 == nearY ? farY : y + 1)
-        {
-            for (int x = 0; x < w; x = x + 1 == nearX ? farX : x + 1)
-            {
-                // Distance outside the rectangle shrunk by the radius, minus the radius: a signed distance to the rounded edge.
-                float cx = x + 0.5f, cy = y + 0.5f;
-                float dx = MathF.Max(MathF.Max(r - cx, cx - (w - r)), 0f);
-                float dy = MathF.Max(MathF.Max(r - cy, cy - (h - r)), 0f);
-                float d = MathF.Sqrt(dx * dx + dy * dy) - r;
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d)));
-            }
-        }
-        return Shared($"Card {w}x{h} r{r}", texture);
+        Sprite card = Sprite.RoundedCard($"Card {w}x{h} r{r}", w, h, r);
+        card.texture.MakeReadOnly();
+        return card;
     }
 
     /// <summary>A white disc.</summary>

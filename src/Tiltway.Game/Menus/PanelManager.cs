@@ -23,6 +23,10 @@ public sealed class PanelManager : Singleton<PanelManager>
     /// <summary>The panels found at the last enable, in sibling order.</summary>
     internal IReadOnlyList<Panel> Panels => _panels;
 
+    /// <summary>The panel the manager last opened (the first panel from its enable on), or null before that: the one the
+    /// player is on, even while a slide still shows the panel it replaces.</summary>
+    public Panel? OpenedLast { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -49,6 +53,7 @@ public sealed class PanelManager : Singleton<PanelManager>
         }
         GameObject first = _panels[0].gameObject;
         if (!first.activeInHierarchy) first.SetActive(true);
+        OpenedLast = _panels[0];
     }
 
     /// <summary>Closes the request's listed panels (every other type when the list starts with All), then slides its own
@@ -113,7 +118,11 @@ public sealed class PanelManager : Singleton<PanelManager>
         return null;
     }
 
-    private void Open(Panel panel) => panel.gameObject.OpenElementAndSlideUp(tweenSpeed);
+    private void Open(Panel panel)
+    {
+        OpenedLast = panel;
+        panel.gameObject.OpenElementAndSlideUp(tweenSpeed);
+    }
 
     private void Close(Panel panel) => panel.gameObject.CloseElementAndSlideDown(tweenSpeed);
 

@@ -25,6 +25,29 @@ public sealed class PlayerCustomPhysics : Behaviour
 
     private void JumpUp() => inputReader.IsJump = true;
 
+    /// <summary>Seconds from a jump request on the road to the landing, flown step by step as the physics steps fly it;
+    /// infinite for a rise that never ends.</summary>
+    internal float FlightSeconds(float dt)
+    {
+        if (!(jumpForce > 0f) || !(dt > 0f)) return float.PositiveInfinity;
+        float y = 0f, velocity = 0f;
+        bool rising = true;
+        for (int steps = 1; steps < 1_000_000; steps++)
+        {
+            if (rising)
+            {
+                velocity = jumpForce;
+                y += jumpForce * dt;
+                if (y >= maxJumpHeight) rising = false;
+                continue;
+            }
+            velocity -= dt * gravity * gravityScale;
+            y += velocity * dt;
+            if (y <= 0f) return steps * dt;
+        }
+        return float.PositiveInfinity;
+    }
+
     protected override void FixedUpdate() => BikeWheelieJump();
 
     // Runs in every run state, so a bike in the air still lands after a crash or game over.

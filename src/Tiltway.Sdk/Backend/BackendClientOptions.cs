@@ -13,6 +13,9 @@ public sealed record BackendClientOptions
     /// <summary>How long a call may take from sending to the last byte of the answer.</summary>
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>The clock the time-out runs on; the system's unless a test hands the client its own.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>The largest answer taken, in bytes.</summary>
     public int MaxResponseBytes { get; init; } = 1 << 20;
 }

@@ -28,12 +28,6 @@ public sealed class PlayFabRestClient : IBackendClient
     internal const string LeaderboardPath = "/Client/GetLeaderboard";
     internal const string StatisticsPath = "/Client/UpdatePlayerStatistics";
 
-    // HttpClient is thread-safe and keeps connections warm, so one per process; the per-call time-out is our own.
-    // Loopback goes around any configured proxy so that tests reach their own server. No cookies: clients of
-    // several engines share these.
-    private static readonly HttpClient s_client = MakeClient(useProxy: true);
-    private static readonly HttpClient s_loopbackClient = MakeClient(useProxy: false);
-
     private readonly BackendClientOptions _options;
     private readonly Uri? _service;
     private readonly string? _refusal;
@@ -48,10 +42,11 @@ public sealed class PlayFabRestClient : IBackendClient
         ArgumentNullException.ThrowIfNull(options);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.Timeout, TimeSpan.Zero);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(options.MaxResponseBytes, 0);
+        ArgumentNullException.ThrowIfNull(options.Clock);
         _options = options;
         if (options.BaseAddress is { } address)
         {
-            if (!address.IsAbsoluteUri || !(address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback)))
+            if (!HttpTransport.IsAllowedAddress(address))
                 _refusal = $"The backend address {address} is refused: only https (plain http only on loopback)";
             else
                 _service = new Uri(address.AbsoluteUri.EndsWith('/') ? address.AbsoluteUri : address.AbsoluteUri + "/");
@@ -149,12 +144,13 @@ public sealed class PlayFabRestClient : IBackendClient
     private async Task<Outcome<T>> CallAsync<T>(Uri uri, string path, byte[] body, string? ticket, JsonTypeInfo<T> resultType, bool isLogin)
         where T : class
     {
-        using var timeout = new CancellationTokenSource(_options.Timeout);
+        using var timeout = new CancellationTokenSource(_options.Timeout, _options.Clock);
         using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = new ByteArrayContent(body) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         request.Headers.TryAddWithoutValidation("X-PlayFabSDK", SdkHeader);
         if (ticket is not null) request.Headers.TryAddWithoutValidation("X-Authorization", ticket);
-        HttpClient client = uri.IsLoopback ? s_loopbackClient : s_client;
+        // The engine's clients follow no redirect; the per-call time-out is our own.
+        HttpClient client = HttpTransport.ClientFor(uri);
         int code = 0;
         string reason = "";
         try
@@ -165,11 +161,11 @@ public sealed class PlayFabRestClient : IBackendClient
             if (code is >= 300 and < 400)
                 return Failed<T>(path, BackendErrorCode.ConnectionError, code, reason,
                     $"The backend answered with a redirect (HTTP {code}), which is not followed");
-            byte[]? answer = await ReadCappedAsync(response.Content, timeout.Token).ConfigureAwait(false);
-            if (answer is null)
+            using var answer = new MemoryStream();
+            if (!await HttpTransport.ReadCappedAsync(response.Content, answer, _options.MaxResponseBytes, timeout.Token).ConfigureAwait(false))
                 return Failed<T>(path, BackendErrorCode.ResponseTooLarge, code, reason,
                     $"The backend's answer is larger than {_options.MaxResponseBytes} bytes (HTTP {code})");
-            return Read(path, code, reason, answer, resultType, isLogin);
+            return Read(path, code, reason, answer.GetBuffer().AsMemory(0, (int)answer.Length), resultType, isLogin);
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
@@ -186,24 +182,7 @@ public sealed class PlayFabRestClient : IBackendClient
         }
     }
 
-    // Null when the body is over the cap; a declared length over it is not read at all.
-    private async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken cancel)
-    {
-        int cap = _options.MaxResponseBytes;
-        if (content.Headers.ContentLength > cap) return null;
-        using Stream stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var body = new MemoryStream();
-        byte[] buffer = new byte[16384];
-        int read;
-        while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
-        {
-            if (body.Length + read > cap) return null;
-            body.Write(buffer, 0, read);
-        }
-        return body.ToArray();
-    }
-
-    private static Outcome<T> Read<T>(string path, int code, string reason, byte[] answer, JsonTypeInfo<T> resultType, bool isLogin)
+    private static Outcome<T> Read<T>(string path, int code, string reason, ReadOnlyMemory<byte> answer, JsonTypeInfo<T> resultType, bool isLogin)
         where T : class
     {
         JsonDocument document;
@@ -303,15 +282,4 @@ public sealed class PlayFabRestClient : IBackendClient
             if (!char.IsAsciiLetterOrDigit(c)) return false;
         return true;
     }
-
-    private static HttpClient MakeClient(bool useProxy) => new(new SocketsHttpHandler
-    {
-        AllowAutoRedirect = false,
-        UseCookies = false,
-        UseProxy = useProxy,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-    })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
 }

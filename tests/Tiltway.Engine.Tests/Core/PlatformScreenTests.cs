@@ -128,6 +128,7 @@ public class PlatformScreenTests
         frozen.Host.Run(10f);
         frozen.Host.Step(2f); // a long stall while frozen is not a long frame afterwards
         frozen.Engine.Audio.Capture = null;
+        ((FixedClock)frozen.Engine.Clock).Advance(0.25); // nor is the time until the host sees the return
 
         Assert.Equal(before, frozen.Snap());
         Assert.True(capture.Frames > 10 * AudioSystem.SampleRate);
@@ -222,6 +223,41 @@ public class PlatformScreenTests
         Assert.Equal(1, rig.Host.Log.Count(LogLevel.Info, "Platform screen 'Consent' dismissed by the host after its minimum time."));
         rig.Host.Step();
         Assert.Equal(["paused", "resumed", "closed"], rig.Log);
+    }
+
+    // Sent to the background, a screen stands still with the game: a rewarded ad's countdown and its close
+    // control's wait do not run on while the player is away, nor does a host that closes screens by itself
+    // count that time. On return the screen goes on where it stood, its first frame an ordinary one, and a
+    // key pressed while away is no fresh press.
+    [Fact]
+    public void In_the_background_a_screen_stands_still_with_the_game()
+    {
+        using var rig = new Rig(autoDismiss: true);
+        rig.Host.Step();
+        var screenLog = new List<string>();
+        ScreenKeys? keys = null;
+        PlatformScreen screen = rig.Engine.PresentScreen("Ad", Screen(screenLog, k => keys = k), 3f, () => rig.Log.Add("closed"))!;
+        rig.Host.Run(1f);
+        int updates = keys!.Updates;
+        float shown = screen.ShownSeconds;
+        Assert.Equal(1f, shown, 3);
+
+        rig.Engine.SetAppState(AppLifecycleState.Background);
+        rig.Device.SetKey(KeyCode.Space, true);
+        rig.Host.Run(10f);
+        rig.Host.Step(2f);
+        ((FixedClock)rig.Engine.Clock).Advance(0.25);
+        Assert.True(screen.IsOpen);
+        Assert.Equal(updates, keys.Updates);
+        Assert.Equal(shown, screen.ShownSeconds);
+
+        rig.Engine.SetAppState(AppLifecycleState.Foreground);
+        rig.Host.Step();
+        Assert.Equal(shown + 1f / 60f, screen.ShownSeconds, 4);
+        Assert.True(rig.Host.RunUntil(() => screen.IsClosed, 3f));
+        Assert.Equal(3f, screen.ShownSeconds, 2);
+        Assert.Empty(screenLog);
+        Assert.Equal(["paused", "event 0", "event 1", "resumed"], rig.Log[..4]);
     }
 
     [Fact]

@@ -270,6 +270,16 @@ public class FrameSourceTests
     }
 
     [Fact]
+    public void The_video_goes_in_the_screens_safe_area()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
+        host.Load("S", _ => new GameObject("v").AddComponent<VideoPlayer>().clip = VideoClip.Create("c", 4, 2, 30, 1, (frame, rgba, w, h) => rgba.Fill(1)));
+        Assert.Equal(new Rect(0, 0, 800, 600), Collect(host).VideoArea);
+        host.SetSafeAreaInsets(new SafeAreaInsets(40, 20, 30, 10));
+        Assert.Equal(new Rect(40, 10, 740, 560), Collect(host).VideoArea);
+    }
+
+    [Fact]
     public void The_topmost_playing_video_is_the_frame_shown_and_a_stopped_one_is_not()
     {
         using var host = new HeadlessHost();

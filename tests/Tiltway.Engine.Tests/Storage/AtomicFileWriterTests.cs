@@ -187,6 +187,35 @@ public sealed class AtomicFileWriterTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(_dir).Length);
     }
 
+    // A C library found lacking a call (statx or ftruncate64 on musl or an old glibc) is given up for the run,
+    // between two writes or inside a flush: writes and flushes go on the runtime's way, the old files its
+    // exchanges left go at the next flush, and closing leaves nothing behind.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replacer_that_goes_away_leaves_writes_and_flushes_to_the_runtime(bool insideAFlush)
+    {
+        string file = Path.Combine(_dir, "SaveFile.json");
+        var replacer = new VanishingReplacer();
+        var writer = new AtomicFileWriter(file, replacer);
+        for (int i = 0; i < 4; i++) writer.Write("direct"u8);
+        writer.Flush();   // the old files emptied to be written into
+        writer.Write("held"u8);   // and one more waiting for its flush
+        if (insideAFlush) replacer.GoneAtNextFlush = true;
+        else replacer.Gone = true;
+
+        writer.Flush();
+        writer.Write("first"u8);
+        writer.Flush();
+        writer.Write("second"u8);
+        writer.Flush();
+
+        Assert.True(replacer.Gone);
+        Assert.Equal("second", File.ReadAllText(file));
+        writer.Close();
+        Assert.Equal([file], Directory.GetFiles(_dir));
+    }
+
     private static string[] Spares(AtomicFileWriter writer)
     {
         var found = new List<string>();
@@ -213,11 +242,39 @@ public sealed class AtomicFileWriterTests : IDisposable
     [DllImport("libc", EntryPoint = "statx")]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 
+    // The system's replacer until it goes, at once or at its next flush, as the C library's does when a call is missing.
+    private sealed class VanishingReplacer : IFileReplacer
+    {
+        private readonly IFileReplacer _inner = LibcFileReplacer.ForThisSystem!;
+
+        public volatile bool Gone;
+        public volatile bool GoneAtNextFlush;
+
+        public bool Available => !Gone;
+
+        public byte[]? EncodePath(string path) => _inner.EncodePath(path);
+
+        public FileReplacement Replace(byte[] temporary, byte[] target, ReadOnlySpan<byte> bytes, bool reuse) =>
+            Gone ? FileReplacement.Failed : _inner.Replace(temporary, target, bytes, reuse);
+
+        public bool Flush(byte[] path)
+        {
+            if (GoneAtNextFlush) Gone = true;
+            return !Gone && _inner.Flush(path);
+        }
+
+        public bool Truncate(byte[] path) => !Gone && _inner.Truncate(path);
+
+        public bool Remove(byte[] path) => !Gone && _inner.Remove(path);
+    }
+
     private sealed class FailingReplacer : IFileReplacer
     {
         public List<string> Targets { get; } = new();
 
         public byte[]? EncodePath(string path) => System.Text.Encoding.UTF8.GetBytes(path);
+
+        public bool Available => true;
 
         public FileReplacement Replace(byte[] temporary, byte[] target, ReadOnlySpan<byte> bytes, bool reuse)
         {

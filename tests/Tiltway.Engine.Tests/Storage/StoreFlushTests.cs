@@ -21,18 +21,21 @@ public sealed class StoreFlushTests
     [InlineData("background", "paused")]
     [InlineData("platform screen", "paused")]
     [InlineData("quit", "disabled")]
-    public void The_save_file_and_preferences_are_on_disk_when_the_moment_returns(string moment, string last)
+    public void Every_store_of_the_engine_is_on_disk_when_the_moment_returns(string moment, string last)
     {
         var replacer = new RecordingReplacer();
         using var host = new HeadlessHost(new EngineOptions { FileReplacer = replacer });
         host.Register("Next", _ => { });
         host.Load("Play", _ => new GameObject("saver").AddComponent<Saver>());
         string save = Path.Combine(host.DataPath, "SaveFile.json"), preferences = Path.Combine(host.DataPath, Preferences.FileName);
+        // A store of the game's own beside the engine's two, as an SDK keeps its record.
+        string record = Path.Combine(host.DataPath, "record.json");
         using (host.Enter())
         {
             SaveFile.Save("Cash", 7);
             Preferences.SetFloat("MusicVolume", 0.5f);
             Preferences.Save();
+            new SaveStore(record).Save("Seen", true);
         }
         switch (moment)
         {
@@ -52,6 +55,7 @@ public sealed class StoreFlushTests
         }
         Assert.True(replacer.OnDisk(save), moment + ": " + string.Join(", ", replacer.Flushed()));
         Assert.True(replacer.OnDisk(preferences), moment);
+        Assert.True(replacer.OnDisk(record), moment);
         Assert.Contains($"\"value\" : \"{last}\"", File.ReadAllText(save));
         // At quit the stores close: the old files they kept to write over go too.
         if (moment == "quit") Assert.Empty(Directory.GetFiles(host.DataPath, "*.tmp"));

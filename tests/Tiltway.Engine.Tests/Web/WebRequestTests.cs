@@ -1,113 +1,46 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Engine.Tests.Web;
 
 public sealed class WebRequestTests : IDisposable
 {
-    // A tiny HTTP server on loopback: one canned answer per path, connection closed after each.
-    private sealed class LoopbackServer : IDisposable
+    private static LoopbackAnswer Answer(string status, string body, string headers = "") => LoopbackAnswer.Http(status, body, headers: headers);
+
+    // The headers at once, then the body a byte every 100 ms: 1,000 bytes would take 100 s.
+    private static readonly LoopbackAnswer s_trickle = LoopbackAnswer.Streamed(async (stream, cancel) =>
     {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly Func<string, byte[]> _answer;
-
-        public LoopbackServer(Func<string, byte[]> answer)
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\nConnection: close\r\n\r\n"u8.ToArray(), cancel);
+        for (int i = 0; i < 1000; i++)
         {
-            _answer = answer;
-            _listener.Start();
-            Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-            _ = Task.Run(AcceptLoop);
+            await stream.WriteAsync("t"u8.ToArray(), cancel);
+            await Task.Delay(100, cancel);
         }
+    });
 
-        public int Port { get; }
+    // Where /elsewhere sends the request on: another loopback server, named as a player's machine names itself.
+    private readonly LoopbackHttpServer _other = new(_ => Answer("200 OK", "from elsewhere"));
+    private readonly LoopbackHttpServer _server;
 
-        public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
-
-        private async Task AcceptLoop()
-        {
-            while (true)
-            {
-                TcpClient client;
-                try { client = await _listener.AcceptTcpClientAsync(); }
-                catch (Exception) { return; }
-                _ = Task.Run(() => Serve(client));
-            }
-        }
-
-        private async Task Serve(TcpClient client)
-        {
-            using (client)
-            {
-                try
-                {
-                    NetworkStream stream = client.GetStream();
-                    var head = new StringBuilder();
-                    var one = new byte[1];
-                    while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) == 1)
-                        head.Append((char)one[0]);
-                    string path = head.ToString().Split(' ')[1];
-                    if (path == "/silent")
-                    {
-                        // Never a word, until the client hangs up.
-                        while (await stream.ReadAsync(one) == 1) { }
-                        return;
-                    }
-                    if (path == "/trickle")
-                    {
-                        // The headers at once, then the body a byte every 100 ms: 1,000 bytes would take 100 s.
-                        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\nConnection: close\r\n\r\n"u8.ToArray());
-                        for (int i = 0; i < 1000; i++)
-                        {
-                            await stream.WriteAsync("t"u8.ToArray());
-                            await Task.Delay(100);
-                        }
-                        return;
-                    }
-                    await stream.WriteAsync(_answer(path));
-                }
-                catch (IOException) { }   // the client may hang up early (body over the cap)
-            }
-        }
-
-        public void Dispose() => _listener.Stop();
-    }
-
-    private static byte[] Answer(string status, string body, string headers = "")
-    {
-        byte[] b = Encoding.UTF8.GetBytes(body);
-        string head = $"HTTP/1.1 {status}\r\nContent-Type: text/plain\r\nContent-Length: {b.Length}\r\nConnection: close\r\n{headers}\r\n";
-        return [.. Encoding.ASCII.GetBytes(head), .. b];
-    }
-
-    private static byte[] Chunked(int length)
-    {
-        var ms = new MemoryStream();
-        ms.Write(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n"));
-        for (int left = length; left > 0; left -= 4096)
-        {
-            int n = Math.Min(4096, left);
-            ms.Write(Encoding.ASCII.GetBytes($"{n:x}\r\n"));
-            ms.Write(Encoding.ASCII.GetBytes(new string('c', n)));
-            ms.Write("\r\n"u8);
-        }
-        ms.Write("0\r\n\r\n"u8);
-        return ms.ToArray();
-    }
-
-    private readonly LoopbackServer _server = new(path => path switch
+    public WebRequestTests() => _server = new(request => request.Path switch
     {
         "/version" => Answer("200 OK", "1.2"),
         "/missing" => Answer("404 Not Found", "no such file"),
         "/exact" => Answer("200 OK", new string('e', WebRequest.MaxBodyBytes)),
         "/big" => Answer("200 OK", new string('b', WebRequest.MaxBodyBytes + 1)),
-        "/big-chunked" => Chunked(WebRequest.MaxBodyBytes + 1),
+        "/big-chunked" => LoopbackAnswer.Chunked(WebRequest.MaxBodyBytes + 1),
+        "/silent" => LoopbackAnswer.Silence,   // never a word, until the client hangs up
+        "/trickle" => s_trickle,
         "/hop" => Answer("302 Found", "", "Location: /version\r\n"),
         "/off-site" => Answer("302 Found", "", "Location: http://example.com/version\r\n"),
+        "/elsewhere" => Answer("307 Temporary Redirect", "", $"Location: http://localhost:{_other.Port}/version\r\n"),
         _ => Answer("500 Internal Server Error", "?"),
     });
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _server.Dispose();
+        _other.Dispose();
+    }
 
     // The answer arrives on a worker thread in real time; the headless clock does not wait for it.
     private static void StepUntilDone(HeadlessHost host, WebRequest request, float limitSeconds = 600f) =>
@@ -127,6 +60,7 @@ public sealed class WebRequestTests : IDisposable
         { "/big", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB", [] },
         { "/big-chunked", WebRequestResult.DataProcessingError, 200, "", "larger than 1 MiB", [] },
         { "/hop", WebRequestResult.Success, 200, "1.2", null, [] },
+        { "/elsewhere", WebRequestResult.Success, 200, "from elsewhere", null, [] },
         { "/off-site", WebRequestResult.ConnectionError, 0, "", OffSiteRefused, [OffSiteRefused] },
     };
 
@@ -147,6 +81,34 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(warnings, host.Log.Messages(LogLevel.Warning));
     }
 
+    private const string ToThisMachine = "a remote address may not send the request to plain http on this machine";
+    private const string NotHttps = "only https addresses are fetched";
+
+    // A plain-http hop to loopback only for a request that began on loopback: a remote server must not be able to
+    // point the game at a plain service of the player's machine, while the tests' servers stay reachable.
+    [Theory]
+    [InlineData("https://tiltway.example/version.txt", "http://127.0.0.1:8080/admin", ToThisMachine)]
+    [InlineData("https://tiltway.example/version.txt", "http://localhost/admin", ToThisMachine)]
+    [InlineData("https://tiltway.example/version.txt", "http://[::1]:8080/admin", ToThisMachine)]
+    [InlineData("https://tiltway.example/version.txt", "http://mirror.example/version.txt", NotHttps)]
+    [InlineData("https://tiltway.example/version.txt", "https://mirror.example/version.txt", null)]
+    [InlineData("https://tiltway.example/version.txt", "https://127.0.0.1/version.txt", null)]
+    [InlineData("http://127.0.0.1:5000/version.txt", "http://127.0.0.1:5001/version.txt", null)]
+    [InlineData("http://localhost:5000/version.txt", "http://[::1]:5001/version.txt", null)]
+    [InlineData("http://127.0.0.1:5000/version.txt", "http://mirror.example/version.txt", NotHttps)]
+    [InlineData("http://127.0.0.1:5000/version.txt", "ftp://127.0.0.1/version.txt", NotHttps)]
+    public void A_redirect_goes_to_plain_http_on_loopback_only_from_loopback(string origin, string next, string? refused)
+    {
+        bool allowed = WebRequest.IsAllowedRedirect(new Uri(origin), new Uri(next), out string? refusal);
+        Assert.Equal(refused is null, allowed);
+        if (refused is null) Assert.Null(refusal);
+        else
+        {
+            Assert.StartsWith(refused, refusal);
+            Assert.EndsWith("not " + new Uri(next).AbsoluteUri, refusal);
+        }
+    }
+
     [Fact]
     public void A_body_of_exactly_the_cap_is_taken()
     {
@@ -161,13 +123,8 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void A_refused_connection_and_an_address_that_is_not_https_are_connection_errors()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        int port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
-
         using var host = new HeadlessHost();
-        using WebRequest refused = WebRequest.Get($"http://127.0.0.1:{port}/version");
+        using WebRequest refused = WebRequest.Get(ClosedPort.Url("/version"));
         using WebRequest plain = WebRequest.Get("http://example.com/version");
         using WebRequest nonsense = WebRequest.Get("not an address");
         using (host.Enter())

@@ -58,7 +58,7 @@ public class AdSessionTests
 
         // Revive: a rewarded ad watched to its end continues this run after a new countdown, with its score and coins.
         string coins = game.CoinsText;
-        game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("Card")!.Find("ReviveButton")!));
+        game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("SafeArea/Card")!.Find("ReviveButton")!));
         Assert.Equal(AdFormat.Rewarded, game.Ads.Showing?.Format);
         ShownAd rewarded = game.Ads.Showing!;
         WatchOverStillGame(game, 5.3f, rewardChangesIt: true);
@@ -84,7 +84,7 @@ public class AdSessionTests
         Assert.StartsWith("Score " + game.ScoreText + " ", game.Read(() => GameObject.Find("Summary")!.GetComponent<Text>()!.text), StringComparison.Ordinal);
 
         // Home: the menu asks the manager made last (the level's) for its app-open ad, loaded while the player rode.
-        game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("Card")!.Find("HomeButton")!));
+        game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("SafeArea/Card")!.Find("HomeButton")!));
         Assert.True(game.Until(() => SceneManager.GetActiveScene().name == StringUtility.MainMenu || game.Ads.Showing is not null, 3f));
         Assert.Equal(AdFormat.AppOpen, game.Ads.Showing?.Format);
         game.For(2.1f);
@@ -117,7 +117,7 @@ public class AdSessionTests
         Assert.True(game.Until(() => game.Showing == "GameOverPanel" && game.Read(() => AdMobManager.Instance.rewardedAd) is not null, 5f));
         int score = game.Score;
 
-        game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("Card")!.Find("ReviveButton")!));
+        game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("SafeArea/Card/ReviveButton")!));
         ShownAd rewarded = game.Ads.Showing!;
         Assert.Equal(AdFormat.Rewarded, rewarded.Format);
         game.For(5.3f);

@@ -72,7 +72,7 @@ public sealed class PrivacySceneTests : IDisposable
         using var game = new LevelDriver(seed: 3, StringUtility.Level, _data);
         game.For(4f);
         game.Tap(KeyCode.Escape);   // pause
-        game.Click(game.Read(() => GameObject.Find("PausePanel")!.transform.Find("Card")!.Find("SettingsButton")!));
+        game.Click(game.Read(() => GameObject.Find("PausePanel")!.transform.Find("SafeArea/Card/SettingsButton")!));
         game.Click(Control(game, "PrivacyButton"));
         Assert.True(game.Until(() => SceneManager.GetActiveScene().name == GoogleUmpScene.Name, 0.5f));
 
@@ -83,6 +83,35 @@ public sealed class PrivacySceneTests : IDisposable
         game.Tap(KeyCode.Escape);
         Assert.True(game.Until(() => SceneManager.GetActiveScene().name == StringUtility.MainMenu, 2f));
         Assert.Empty(game.Host.Log.Messages(LogLevel.Error));
+    }
+
+    // As the menu's and the level's canvases do: the reference's full height on a window wider than 16:9, and the card
+    // shrunk to a narrow one.
+    [Fact]
+    public void At_every_window_size_the_privacy_screen_shows_whole()
+    {
+        (LevelDriver game, _) = OpenPrivacyFromTheMenu(_data);
+        using (game)
+        {
+            Assert.True(game.Until(() => game.Host.Engine.Screen is { IsOpen: true }, 2f));
+            game.Host.Engine.DismissScreen();   // the form over it
+            Transform canvas = game.Read(() => GameObject.Find("PrivacyCanvas")!.transform);
+            var problems = new List<string>();
+            foreach ((int width, int height) in ScreenLayout.Sizes)
+            {
+                game.Host.Engine.ResizeScreen(width, height);
+                game.For(0.1f);
+                game.Do(() =>
+                {
+                    foreach (string p in ScreenLayout.Problems(canvas, width, height)) problems.Add($"{width}x{height}: {p}");
+                });
+            }
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+
+            game.Host.Engine.ResizeScreen(3840, 1080);
+            game.For(0.1f);
+            Assert.Equal(720f, game.Read(() => canvas.GetComponent<Canvas>()!.rectTransform.rect.height), 0.05f);
+        }
     }
 
     [Fact]

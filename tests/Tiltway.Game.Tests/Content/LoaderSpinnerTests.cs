@@ -35,4 +35,30 @@ public class LoaderSpinnerTests
         host.Run(0.3f);
         using (host.Enter()) Assert.Equal(270f, loader.transform.localEulerAngles.Z, 2); // 90° clockwise
     }
+
+    [Theory]
+    [InlineData("MainMenu", "LoadingScreen", "SafeArea/Spinner")]
+    [InlineData("Level", "LoadingScreen", "SafeArea/Spinner")]
+    [InlineData("MainMenu", "Panels", "LeaderboardPanel/PlayfabLogin/LoggingInPanel/SafeArea/Card/Spinner")] // while a login is on its way
+    public void Every_waiting_screen_has_the_spinner_turning_while_it_shows(string scene, string root, string path)
+    {
+        using var host = new HeadlessHost();
+        Scenes.RegisterAll(host.Register);
+        host.Load(scene);
+        host.Step();
+        Loader loader = null!;
+        float before;
+        using (host.Enter())
+        {
+            Transform spinner = GameObject.Find(root)!.transform.Find(path)!;
+            for (Transform? t = spinner; t is not null; t = t.parent) t.gameObject.SetActive(true); // the screen shows
+            if (spinner.GetComponentInParent<Canvas>() is { } canvas) canvas.enabled = true;
+            loader = spinner.GetComponent<Loader>()!;
+            Assert.Equal(LoaderSpinner.Speed, loader.speed);
+            Assert.Same(LoaderSpinner.Sprite, spinner.GetComponent<Image>()!.sprite);
+            before = spinner.localEulerAngles.Z;
+        }
+        host.Run(0.3f);
+        using (host.Enter()) Assert.Equal((before + 270f) % 360f, loader.transform.localEulerAngles.Z, 1); // 90° clockwise
+    }
 }

@@ -1,5 +1,6 @@
 using Tiltway.Sdk.Backend;
 using Tiltway.Sdk.Tests;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Leaderboard;
 
@@ -24,7 +25,7 @@ public class PlayfabLeaderboardManagerTests
         rig.AndWait(rig.Board.GetLeaderboard);
 
         Assert.Equal(line, rig.HandlerLines[^1]);
-        FakeRequest fetch = rig.Server.Requests[^1];
+        LoopbackRequest fetch = rig.Server.Requests[^1];
         Assert.Equal("/Client/GetLeaderboard", fetch.Path);
         Assert.Equal("""{"MaxResultsCount":15}""", fetch.Body);
     }

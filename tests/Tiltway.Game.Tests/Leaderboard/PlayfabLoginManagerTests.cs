@@ -1,8 +1,7 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Tiltway.Sdk.Backend;
 using Tiltway.Sdk.Tests;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Leaderboard;
 
@@ -37,7 +36,7 @@ public class PlayfabLoginManagerTests
         Assert.Empty(rig.Host.Log.Messages(LogLevel.Error));
         string device;
         using (rig.Host.Enter()) device = SystemInfo.deviceUniqueIdentifier;
-        FakeRequest login = Assert.Single(server.Requests);
+        LoopbackRequest login = Assert.Single(server.Requests);
         Assert.Equal("/Client/LoginWithCustomID", login.Path);
         Assert.Equal($$"""{"CustomId":"{{device}}","CreateAccount":true,"InfoRequestParameters":{"GetPlayerProfile":true},"TitleId":"7A1E5"}""", login.Body);
     }
@@ -114,30 +113,31 @@ public class PlayfabLoginManagerTests
     public static TheoryData<string> Breakdowns => ["refused", "time-out", "500 not JSON", "oversized"];
 
     // How each breakdown reaches the client: a closed port, a service that never answers, a proxy page, a huge body.
+    // The deadline runs on a clock that only the silent service moves, once the call it leaves unanswered has
+    // arrived, so no other call of the rig (the fetch's login) can time out on a busy machine.
     internal static BackendRig RigThatBreaks(string breakdown, string path)
     {
+        TimeSpan timeout = TimeSpan.FromMilliseconds(300);
+        var clock = new ManualClock();
         var server = new FakePlayFab { LeaderboardSize = 3, StatisticNameRequired = false, ClientStatisticsAllowed = true };
-        server.Answer = r => r.Path != path ? null : breakdown switch
+        server.Answer = r =>
         {
-            "time-out" => FakePlayFab.NoAnswer,
-            "500 not JSON" => FakePlayFab.Http(500, "Internal Server Error", "<html>upstream failed</html>", "text/html"),
-            "oversized" => FakePlayFab.Chunked(8192),
-            _ => null,
+            if (r.Path != path) return null;
+            switch (breakdown)
+            {
+                case "time-out":
+                    clock.Advance(timeout);
+                    return FakePlayFab.NoAnswer;
+                case "500 not JSON": return FakePlayFab.Http(500, "Internal Server Error", "<html>upstream failed</html>", "text/html");
+                case "oversized": return FakePlayFab.Chunked(8192);
+                default: return null;
+            }
         };
-        int closedPort = 0;
-        if (breakdown == "refused" && path == "/Client/LoginWithCustomID")
-        {
-            var closed = new TcpListener(IPAddress.Loopback, 0);
-            closed.Start();
-            closedPort = ((IPEndPoint)closed.LocalEndpoint).Port;
-            closed.Stop();
-        }
-        // Only the time-out case waits for the short deadline; the others get a long one, so a busy machine
-        // cannot turn a slow oversized answer into a time-out.
-        TimeSpan timeout = breakdown == "time-out" ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(15);
+        bool refused = breakdown == "refused" && path == "/Client/LoginWithCustomID";
         return new BackendRig(server, s => s.Options(timeout: timeout, maxResponseBytes: 4096) with
         {
-            BaseAddress = closedPort == 0 ? s.BaseAddress : new Uri($"http://127.0.0.1:{closedPort}/"),
+            BaseAddress = refused ? new Uri(ClosedPort.Url("/")) : s.BaseAddress,
+            Clock = clock,
         });
     }
 

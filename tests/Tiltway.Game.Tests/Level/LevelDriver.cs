@@ -7,6 +7,7 @@ using Tiltway.Game.Run;
 using Tiltway.Game.Tests.Ads;
 using Tiltway.Sdk.Ads;
 using Tiltway.Sdk.Ads.Local;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Game.Tests.Level;
 
@@ -39,8 +40,8 @@ internal sealed class LevelDriver : IDisposable
         Host = new HeadlessHost(new EngineOptions { Seed = seed, DataPath = dataPath });
         using (Host.Enter())
         {
-            // The menu's version check asks loopback, where nothing listens, so no test reaches out of the machine.
-            GameSettings.Current = GameSettings.Default with { VersionUrl = "http://127.0.0.1:9/version.txt" };
+            // The menu's version check asks a loopback port that refuses it, so no test reaches out of the machine.
+            GameSettings.Current = GameSettings.Default with { VersionUrl = ClosedPort.Url("/version.txt") };
             LocalAdNetworkOptions options = ads ?? QuietAds.Options();
             options.KeepHistory = true;
             Ads = new LocalAdNetwork(options);

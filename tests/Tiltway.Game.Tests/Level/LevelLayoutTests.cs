@@ -9,11 +9,12 @@ public class LevelLayoutTests
     public void At_every_window_size_nothing_overlaps_or_leaves_the_screen_on_the_HUD_or_any_panel()
     {
         var problems = new List<string>();
-        foreach ((int width, int height) in ScreenLayout.Sizes)
+        foreach ((int width, int height, SafeAreaInsets insets) in ScreenLayout.Screens())
         {
             // A run from its countdown at each size: the countdown, the HUD in play, then each panel over the run.
             using var level = new LevelDriver(seed: 2);
             level.Host.Engine.ResizeScreen(width, height);
+            level.Host.SetSafeAreaInsets(insets);
             level.Step();
             Transform canvas = level.Read(() => GameObject.Find("Canvas")!.transform);
             GameplayUIManager panels = level.Read(() => level.Run.gameplayUIManager);

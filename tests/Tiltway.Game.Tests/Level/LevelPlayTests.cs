@@ -142,7 +142,7 @@ public class LevelPlayTests
         Assert.Equal($"Score {best}     Best {best}", summary);
 
         // Settings from the game-over panel: the music slider starts at the stored volume and sets it; back returns.
-        level.Click(level.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("Card")!.Find("SettingsButton")!));
+        level.Click(level.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("SafeArea/Card")!.Find("SettingsButton")!));
         Assert.Equal("SettingsPanel", level.Showing);
         Slider music = level.Read(() => GameObject.Find("MusicSlider")!.GetComponent<Slider>()!);
         Assert.Equal(0.2f, level.Read(() => music.value), 3);
@@ -156,7 +156,7 @@ public class LevelPlayTests
         // Restart: a fresh run in a reloaded scene, with the same progress in memory.
         GameplayManager oldRun = level.Run;
         PlayerDataSO data = level.Assets.PlayerData;
-        level.Click(level.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("Card")!.Find("RestartButton")!));
+        level.Click(level.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("SafeArea/Card")!.Find("RestartButton")!));
         level.Step();
         Assert.NotSame(oldRun, level.Run);
         Assert.Same(data, level.Assets.PlayerData);

@@ -1,11 +1,13 @@
 using Tiltway.Game.Content;
 using Tiltway.Game.Content.Models;
+using Tiltway.Game.Rider;
 using Tiltway.Game.Road;
 using Tiltway.Game.Tests.Content;
 
 namespace Tiltway.Game.Tests.Level;
 
-/// <summary>What meets what on the road: cans catching up with traffic, the bike riding over a ramp without a wheelie.</summary>
+/// <summary>What meets what on the road: cans catching up with traffic, the bike riding over a ramp without a wheelie,
+/// vehicles placed after a pause.</summary>
 public class LevelTrafficTests
 {
     [Fact]
@@ -77,4 +79,61 @@ public class LevelTrafficTests
         level.For(1f);
         Assert.Equal(0f, level.Read(() => pivot.position.Y), 3);
     }
+
+    [Fact]
+    public void After_a_pause_at_top_speed_no_two_vehicles_overlap_on_the_road_during_or_after_the_resumed_countdown()
+    {
+        using var level = new LevelDriver(seed: 21);
+        Assert.True(level.Until(() => level.State == GameplayState.Play, 3.2f));
+        level.Pilot = LevelDriver.Cruising; // in the gaps, out for a can when the tank is low
+        Assert.True(level.Until(() => level.Speed >= LevelTuning.MaxSpeed, 25f), "the bike should reach its top speed");
+
+        // Paused right as a vehicle comes onto the spawn line, and half an interval after; each time resumed and watched
+        // through the countdown and three seconds of riding.
+        for (int round = 0; round < 8; round++)
+        {
+            level.Do(() => level.Bike.GetComponent<BikeFuel>()!.FillupFuel()); // the ride is long; the tank is not the point
+            Assert.True(level.Until(() => OnSpawnLine(level), 2f), $"round {round}: traffic should keep coming at top speed");
+            if (round % 2 == 1) level.For(LevelTuning.FastTrafficWait * 0.5f);
+            level.Tap(KeyCode.Escape);
+            Assert.Equal(GameplayState.Pause, level.State);
+            level.For(0.5f);
+            var before = new HashSet<int>(level.Read(() => level.Vehicles().ConvertAll(v => v.InstanceId)));
+            level.Tap(KeyCode.Escape);
+            var placed = new HashSet<int>();
+            for (int frame = 0; frame < 6 * 60; frame++)
+            {
+                level.Step();
+                if (Overlapping(level) is { } pair) Assert.Fail($"round {round}, frame {frame} after the resume: {pair}");
+                // The countdown places one vehicle, as it starts, and none after it while the road stands still.
+                if (level.State != GameplayState.none) continue;
+                foreach (Vehicle v in level.Vehicles())
+                    if (!before.Contains(v.InstanceId)) placed.Add(v.InstanceId);
+                Assert.True(placed.Count <= 1, $"round {round}: {placed.Count} vehicles placed during the countdown");
+            }
+            Assert.Equal(GameplayState.Play, level.State);
+            Assert.True(level.Speed >= LevelTuning.MaxSpeed);
+        }
+    }
+
+    private static bool OnSpawnLine(LevelDriver level)
+    {
+        foreach (Vehicle v in level.Vehicles())
+            if (level.Read(() => v.transform.position.Z) >= LevelTuning.SpawnZ - 0.01f) return true;
+        return false;
+    }
+
+    // Two vehicles whose boxes intersect, by name and place, or null.
+    private static string? Overlapping(LevelDriver level) => level.Read(() =>
+    {
+        List<Vehicle> live = level.Vehicles();
+        for (int i = 0; i < live.Count; i++)
+            for (int j = i + 1; j < live.Count; j++)
+            {
+                Bounds a = live[i].GetComponent<BoxCollider>()!.bounds, b = live[j].GetComponent<BoxCollider>()!.bounds;
+                if (a.min.X < b.max.X && b.min.X < a.max.X && a.min.Z < b.max.Z && b.min.Z < a.max.Z)
+                    return $"{live[i].name} at {live[i].transform.position} and {live[j].name} at {live[j].transform.position}";
+            }
+        return (string?)null;
+    });
 }

@@ -1,4 +1,5 @@
 using Tiltway.Game.Content;
+using Tiltway.Game.Startup;
 using Tiltway.Game.Tests.Level;
 
 namespace Tiltway.Game.Tests.Menus;
@@ -12,10 +13,12 @@ public class MainMenuLayoutTests
         using var game = new LevelDriver(seed: 5, StringUtility.MainMenu);
         float slide = MainMenuOptions.Game.TweenSpeed;
         Transform canvas = game.Read(() => GameObject.Find("MenuCanvas")!.transform);
+        GameObject prompt = game.Read(() => GameObject.Find("VersionChecker")!.GetComponent<VersionChecker>()!.UpdatePrompt);
         var problems = new List<string>();
-        foreach ((int width, int height) in ScreenLayout.Sizes)
+        foreach ((int width, int height, SafeAreaInsets insets) in ScreenLayout.Screens())
         {
             game.Host.Engine.ResizeScreen(width, height);
+            game.Host.SetSafeAreaInsets(insets);
             game.For(slide);
             void Check(string panel) => game.Do(() =>
             {
@@ -31,6 +34,16 @@ public class MainMenuLayoutTests
                 game.Tap(KeyCode.Escape);
                 game.For(slide + 0.1f);
             }
+
+            // The update prompt stands over the panels on purpose: its own content must fit.
+            game.Do(() => prompt.SetActive(true));
+            game.Step();
+            game.Do(() =>
+            {
+                foreach (string p in ScreenLayout.Problems(prompt.transform, width, height)) problems.Add($"{width}x{height} UpdatePrompt: {p}");
+            });
+            game.Tap(KeyCode.Escape);
+            Assert.False(game.Read(() => prompt.activeSelf));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

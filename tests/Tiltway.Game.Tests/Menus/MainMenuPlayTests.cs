@@ -75,7 +75,7 @@ public class MainMenuPlayTests
         int coins = game.Coins;
 
         // Home from the game-over panel: the menu again, with the wallet showing them.
-        game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("Card")!.Find("HomeButton")!));
+        game.Click(game.Read(() => GameObject.Find("GameOverPanel")!.transform.Find("SafeArea/Card")!.Find("HomeButton")!));
         Assert.True(game.Until(() => SceneManager.GetActiveScene().name == StringUtility.MainMenu, 1.2f));
         Assert.Equal(["MainMenuPanel"], OpenPanels(game));
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(game, "Cash"));

@@ -37,7 +37,7 @@ public class ShopPlayTests
                 })
                 {
                     if (key is { } k) game.Tap(k);
-                    else game.Click(game.Read(() => Shop(game).transform.Find("Card")!.Find("PreviousButton")!));
+                    else game.Click(game.Read(() => Shop(game).transform.Find("SafeArea/Card")!.Find("PreviousButton")!));
                     Assert.Equal((bike, action), (Shown(game), Action(game)));
                 }
 
@@ -74,7 +74,7 @@ public class ShopPlayTests
                 game.Cruise = null;
                 int coins = game.Coins;
                 game.Tap(KeyCode.Escape);
-                game.Click(game.Read(() => GameObject.Find("PausePanel")!.transform.Find("Card")!.Find("HomeButton")!));
+                game.Click(game.Read(() => GameObject.Find("PausePanel")!.transform.Find("SafeArea/Card")!.Find("HomeButton")!));
                 Assert.True(game.Until(() => SceneManager.GetActiveScene().name == StringUtility.MainMenu, 1.2f));
 
                 // The coin pays for the Bluebird: the shop opens on the first bike again (a new scene), the next is the Bluebird.

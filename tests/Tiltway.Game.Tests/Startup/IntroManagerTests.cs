@@ -1,6 +1,7 @@
 using System.Linq;
 using Tiltway.Game.Ads;
 using Tiltway.Game.Startup;
+using Tiltway.Game.Tests.Ads;
 
 namespace Tiltway.Game.Tests.Startup;
 
@@ -132,6 +133,7 @@ public class IntroManagerTests
     public void The_intro_goes_on_whatever_advertising_manager_it_finds(Advertising advertising)
     {
         using var host = new HeadlessHost();
+        QuietAds.Register(host);
         AdMobManager? earlier = null;
         if (advertising == Advertising.DestroyedWithAnEarlierScene)
         {

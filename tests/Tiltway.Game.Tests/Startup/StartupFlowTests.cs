@@ -72,7 +72,7 @@ public sealed class StartupFlowTests : IDisposable
         host.Step(1f / 60f);
         using (host.Enter())
         {
-            GameObject? panel = GameObject.Find("UpdatePanel");
+            GameObject? panel = GameObject.Find("UpdatePrompt");
             Assert.Equal(prompt, panel is not null && panel.activeInHierarchy);
             if (prompt) GameObject.Find("UpdateButton")!.GetComponent<Button>()!.onClick.Invoke();
         }

@@ -1,7 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Tiltway.Sdk.Backend;
+using Tiltway.TestSupport;
 
 namespace Tiltway.Sdk.Tests.Backend;
 
@@ -86,10 +85,10 @@ public class PlayFabRestClientTests
             ["/Client/GetLeaderboard"] = """{"MaxResultsCount":15}""",
             ["/Client/UpdatePlayerStatistics"] = """{"Statistics":[{"StatisticName":"HighScoreLeaderBoard","Value":120}]}""",
         };
-        IReadOnlyList<FakeRequest> requests = server.Requests;
+        IReadOnlyList<LoopbackRequest> requests = server.Requests;
         Assert.Equal(4, requests.Count);
         Assert.Equal("/Client/LoginWithCustomID", requests[0].Path);
-        foreach (FakeRequest r in requests)
+        foreach (LoopbackRequest r in requests)
         {
             Assert.Equal("POST", r.Method);
             Assert.Equal(bodies[r.Path], r.Body);
@@ -132,7 +131,7 @@ public class PlayFabRestClientTests
 
     private const int Cap = 4096;
 
-    private static readonly Dictionary<string, byte[]> s_brokenAnswers = new()
+    private static readonly Dictionary<string, LoopbackAnswer> s_brokenAnswers = new()
     {
         ["details"] = FakePlayFab.Error(400, "BadRequest", "InvalidParams", 1000, "Invalid input parameters",
             ("CustomId", ["The CustomId field is required.", "The CustomId must be at most 100 characters."]), ("TitleId", ["Unknown title."])),
@@ -181,16 +180,12 @@ public class PlayFabRestClientTests
     [Fact]
     public void No_connection_a_time_out_and_a_refused_address_end_in_the_failure_handler()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        int port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
         using var silent = new FakePlayFab { Answer = _ => FakePlayFab.NoAnswer };
         using var host = new HeadlessHost();
 
         (PlayFabRestClient Client, BackendErrorCode Code, string Report)[] cases =
         [
-            (new(new BackendClientOptions { TitleId = "7A1E5", BaseAddress = new Uri($"http://127.0.0.1:{port}/") }),
+            (new(new BackendClientOptions { TitleId = "7A1E5", BaseAddress = new Uri(ClosedPort.Url("/")) }),
                 BackendErrorCode.ConnectionError, "/Client/LoginWithCustomID: Cannot reach the backend: *"),
             (new(silent.Options(timeout: TimeSpan.FromMilliseconds(200))),
                 BackendErrorCode.Timeout, "/Client/LoginWithCustomID: The backend did not answer within 0.2 s"),

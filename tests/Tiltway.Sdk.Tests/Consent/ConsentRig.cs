@@ -7,7 +7,7 @@ namespace Tiltway.Sdk.Tests.Consent;
 
 /// <summary>A headless game (one behaviour that counts its frames and pauses) with the local consent service registered
 /// for its engine, on a data folder a second rig can share, and a pointer to answer the form with. The ad network's events
-/// go to the main thread, as the advertising manager sets it.</summary>
+/// go to the main thread, as the advertising manager sets it (or, asked for, no ad network is registered at all).</summary>
 internal sealed class ConsentRig : IDisposable
 {
     public readonly HeadlessHost Host;
@@ -15,13 +15,13 @@ internal sealed class ConsentRig : IDisposable
     public readonly LocalConsentService Service;
     public GameCounter Game = null!;
 
-    public ConsentRig(string dataPath, LocalConsentServiceOptions? options = null, bool autoDismiss = false, bool readOnly = false)
+    public ConsentRig(string dataPath, LocalConsentServiceOptions? options = null, bool autoDismiss = false, bool readOnly = false, bool withAds = true)
     {
         Host = new HeadlessHost(new EngineOptions { InputDevice = Device, DataPath = dataPath, AutoDismissScreens = autoDismiss, DataReadOnly = readOnly });
         Host.Load("Game", _ => Game = new GameObject("Game").AddComponent<GameCounter>());
         using (Host.Enter())
         {
-            AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions()) { RaiseEventsOnMainThread = true };
+            if (withAds) AdSdk.Network = new LocalAdNetwork(new LocalAdNetworkOptions()) { RaiseEventsOnMainThread = true };
             Service = new LocalConsentService(options ?? new LocalConsentServiceOptions());
             ConsentSdk.Service = Service;
         }

@@ -37,23 +37,28 @@ public sealed class LocalConsentServiceTests : IDisposable
         Assert.Null(error);
     }
 
+    // No network at all (a game without ads): the completion comes at once, and asking for consent makes no network.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Completions_come_through_the_ad_sdks_executor_once_its_main_thread_setting_is_on(bool mainThread)
+    [InlineData(null)]
+    public void Completions_come_through_the_ad_sdks_executor_once_its_main_thread_setting_is_on(bool? mainThread)
     {
-        using var rig = new ConsentRig(_data);
-        LocalAdNetwork ads;
-        using (rig.Host.Enter()) AdSdk.Network = ads = new LocalAdNetwork(new LocalAdNetworkOptions()) { RaiseEventsOnMainThread = mainThread };
+        using var rig = new ConsentRig(_data, withAds: false);
+        LocalAdNetwork? ads = null;
+        if (mainThread is { } onMain)
+            using (rig.Host.Enter()) AdSdk.Network = ads = new LocalAdNetwork(new LocalAdNetworkOptions()) { RaiseEventsOnMainThread = onMain };
         var done = new Completion<ConsentError?>(rig.Host);
         using (rig.Host.Enter()) rig.Service.RequestInfoUpdate(ConsentRig.Eea, done.Set);
 
         rig.Host.Step();   // the service's answer
-        Assert.Equal(mainThread ? 0 : 1, done.Calls);
-        Assert.Equal(mainThread ? 1 : 0, ads.MainThread.Pending);
+        Assert.Equal(mainThread == true ? 0 : 1, done.Calls);
+        Assert.Equal(mainThread == true ? 1 : 0, ads?.MainThread.Pending ?? 0);
         rig.Host.Step();
         Assert.Equal(1, done.Calls);
         Assert.False(done.Misplaced);
+        Assert.Same(ads, PerEngine<IAdNetwork>.Of(rig.Host.Engine));
+        Assert.Empty(rig.Host.Log.Messages(LogLevel.Warning));
     }
 
     [Theory]

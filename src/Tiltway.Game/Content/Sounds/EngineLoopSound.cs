@@ -18,7 +18,7 @@ internal static class EngineLoopSound
         int length = Synth.Samples(Seconds);
         int firings = (int)(FiringHz * Seconds);
         int period = length / firings;
-        var dice = new Dice(seed);
+        var dice = new XorShift32(seed);
         var loop = new float[length];
 
         // One firing, rendered once and placed with a varying level.

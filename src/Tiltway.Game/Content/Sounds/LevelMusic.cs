@@ -63,7 +63,7 @@ internal static class LevelMusic
 
     private static void WriteDrums(LoopTimeline line, int seed)
     {
-        var dice = new Dice(seed);
+        var dice = new XorShift32(seed);
         float[] kick = Instruments.Kick(170f, 48f, 0.3f, 0.35f, seed + 1);
         float[] clap = Instruments.Clap(seed + 2);
         float[] snare = Instruments.Snare(190f, 0.16f, seed + 3);

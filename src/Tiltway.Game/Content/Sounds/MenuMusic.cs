@@ -55,7 +55,7 @@ internal static class MenuMusic
     // A soft kick and rim from bar 2, shaker eighths throughout; the last part keeps only the shaker.
     private static void WriteDrums(LoopTimeline line, int seed)
     {
-        var dice = new Dice(seed);
+        var dice = new XorShift32(seed);
         float[] kick = Instruments.Kick(120f, 50f, 0.28f, 0f, seed + 1);
         float[] rim = Instruments.Rim(seed + 2);
         float[] shaker = Instruments.Metal(0.05f, 5000f, seed + 3, 0.008f);

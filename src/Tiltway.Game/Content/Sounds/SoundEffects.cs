@@ -69,7 +69,7 @@ internal static class SoundEffects
     public static float[] Crash(int seed)
     {
         float[] crash = Synth.Buffer(1.15f);
-        var dice = new Dice(seed);
+        var dice = new XorShift32(seed);
 
         // The thump.
         SoundKit.AddHit(crash, 0f, Waveform.Sine, 130f, 38f, Envelope.Percussive(0.001f, 0.35f, 2f), 0.9f);

@@ -123,26 +123,3 @@ internal static class SoundKit
         return buffer;
     }
 }
-
-// A tiny seeded generator for the music's small variations (hat velocities, debris timing), so a seed
-// always gives the same sound whatever the runtime's own Random does.
-internal struct Dice
-{
-    private uint _state;
-
-    public Dice(int seed) => _state = (uint)seed * 0x9E3779B9u | 1u;
-
-    /// <summary>A number in [0, 1).</summary>
-    public float Next()
-    {
-        uint x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return (x >> 8) / 16777216f;
-    }
-
-    /// <summary>A number in [from, to).</summary>
-    public float Range(float from, float to) => from + (to - from) * Next();
-}

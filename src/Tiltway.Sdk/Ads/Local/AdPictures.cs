@@ -16,14 +16,7 @@ internal sealed class AdPictures
         var key = ((int)MathF.Round(width), (int)MathF.Round(height), (int)MathF.Round(radius));
         if (_cards.TryGetValue(key, out Sprite? sprite)) return sprite;
         (int w, int h, int r) = key;
-        sprite = Make($"Ad card {w}x{h} r{r}", w, h, (x, y) =>
-        {
-            float px = x + 0.5f, py = y + 0.5f;
-            float dx = MathF.Max(MathF.Max(r - px, px - (w - r)), 0f);
-            float dy = MathF.Max(MathF.Max(r - py, py - (h - r)), 0f);
-            float d = MathF.Sqrt(dx * dx + dy * dy) - r;
-            return new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d));
-        });
+        sprite = Sprite.RoundedCard($"Ad card {w}x{h} r{r}", w, h, r);
         _cards.Add(key, sprite);
         return sprite;
     }

@@ -1,3 +1,6 @@
+using Tiltway.Sdk.Local;
+using static Tiltway.Sdk.Local.ScreenKit;
+
 namespace Tiltway.Sdk.Ads.Local;
 
 /// <summary>The test ads' screens, made in code in the reference units of the game's UI (1280×720): a full-screen ad,
@@ -11,8 +14,6 @@ internal static class AdScreens
 
     /// <summary>The banner's canvas draws over every canvas of the game.</summary>
     public const int BannerSortingOrder = 30000;
-
-    public static readonly Vector2 Reference = new(1280f, 720f);
 
     private static readonly Color Paper = new(0.97f, 0.97f, 0.96f);
     private static readonly Color Ink = new(0.1f, 0.11f, 0.14f);
@@ -36,7 +37,7 @@ internal static class AdScreens
     public static void BuildAd(ShownAd shown)
     {
         AdPictures art = shown.Network.Pictures;
-        Transform root = Root("Ad", 0);
+        Transform root = ScreenKit.Canvas("Ad", 0);
         Image card = Picture("Card", root, Centre, Vector2.Zero, new Vector2(980f, 620f), Paper, art.Card(980f, 620f, 22f));
         Transform c = card.transform;
         TestAdBadge(c, art, new Vector2(28f, -24f), 22);
@@ -67,7 +68,7 @@ internal static class AdScreens
     public static void BuildBannerPage(LocalAdNetwork network)
     {
         AdPictures art = network.Pictures;
-        Transform root = Root("BannerPage", 0);
+        Transform root = ScreenKit.Canvas("BannerPage", 0);
         Image card = Picture("Card", root, Centre, Vector2.Zero, new Vector2(760f, 460f), Paper, art.Card(760f, 460f, 22f));
         Transform c = card.transform;
         TestAdBadge(c, art, new Vector2(28f, -24f), 22);
@@ -84,7 +85,7 @@ internal static class AdScreens
     public static void BuildInspector(LocalAdNetwork network)
     {
         AdPictures art = network.Pictures;
-        Transform root = Root("Inspector", 0);
+        Transform root = ScreenKit.Canvas("Inspector", 0);
         Image card = Picture("Card", root, Centre, Vector2.Zero, new Vector2(820f, 560f), new Color(0.12f, 0.13f, 0.17f, 0.98f), art.Card(820f, 560f, 20f));
         Transform c = card.transform;
         Label("Title", c, TopLeft, new Vector2(36f, -26f), new Vector2(600f, 44f), "Ad inspector", 32, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
@@ -114,7 +115,7 @@ internal static class AdScreens
     public static GameObject BuildBanner(LocalBannerAd banner)
     {
         AdPictures art = banner.Network.Pictures;
-        Transform root = Root("Test banner", BannerSortingOrder);
+        Transform root = ScreenKit.Canvas("Test banner", BannerSortingOrder);
         bool top = banner.Position == AdPosition.Top;
         Vector2 anchor = top ? TopCentre : BottomCentre;
         var size = new Vector2(banner.Size.Width, banner.Size.Height);
@@ -132,26 +133,6 @@ internal static class AdScreens
 
     private static void DismissCurrent() => World.Current.DismissScreen();
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    private static readonly Vector2 BottomRight = new(1f, 0f);
-
-    private static Transform Root(string name, int sortingOrder)
-    {
-        var go = new GameObject(name);
-        Canvas canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
-        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = Reference;
-        scaler.matchWidthOrHeight = 0.5f;
-        go.AddComponent<GraphicRaycaster>();
-        return go.transform;
-    }
-
     private static void TestAdBadge(Transform parent, AdPictures art, Vector2 position, int fontSize)
     {
         var size = new Vector2(fontSize * 4.4f, fontSize * 1.6f);
@@ -159,45 +140,6 @@ internal static class AdScreens
         Label("Label", badge.transform, Centre, Vector2.Zero, size, "Test Ad", fontSize, TextAnchor.MiddleCenter, Ink, FontStyle.Bold);
     }
 
-    // Placed by one anchor point, which is also its pivot.
-    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-    }
-
-    private static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null, bool raycast = false)
-    {
-        Image image = new GameObject(name, parent).AddComponent<Image>();
-        Place(image.rectTransform, anchor, position, size);
-        image.color = color;
-        image.sprite = sprite;
-        image.raycastTarget = raycast;
-        return image;
-    }
-
-    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize,
-        TextAnchor alignment, Color color, FontStyle style = FontStyle.Normal)
-    {
-        Text label = new GameObject(name, parent).AddComponent<Text>();
-        Place(label.rectTransform, anchor, position, size);
-        label.text = text;
-        label.fontSize = fontSize;
-        label.alignment = alignment;
-        label.color = color;
-        label.fontStyle = style;
-        label.raycastTarget = false;
-        return label;
-    }
-
-    private static Button TextButton(string name, Transform parent, AdPictures art, Vector2 anchor, Vector2 position, Vector2 size, Color color, string caption, int fontSize)
-    {
-        Image face = Picture(name, parent, anchor, position, size, color, art.Card(size.X, size.Y, 12f), raycast: true);
-        Button button = face.gameObject.AddComponent<Button>();
-        Label("Caption", face.transform, Centre, Vector2.Zero, size, caption, fontSize, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
-        return button;
-    }
+    private static Button TextButton(string name, Transform parent, AdPictures art, Vector2 anchor, Vector2 position, Vector2 size, Color color, string caption, int fontSize) =>
+        ScreenKit.TextButton(name, parent, anchor, position, size, color, art.Card(size.X, size.Y, 12f), caption, fontSize);
 }

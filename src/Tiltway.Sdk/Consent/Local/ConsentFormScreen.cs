@@ -1,3 +1,5 @@
+using Tiltway.Sdk.Local;
+
 namespace Tiltway.Sdk.Consent.Local;
 
 /// <summary>The consent form's screen, made in code in the reference units of the game's UI (1280×720): a card with a
@@ -13,7 +15,6 @@ internal static class ConsentFormScreen
 
     public const string Note = "A form of the local consent service, in its debug mode.";
 
-    private static readonly Vector2 Reference = new(1280f, 720f);
     private static readonly Vector2 CardSize = new(780f, 420f);
     private static readonly Vector2 ControlSize = new(300f, 60f);
 
@@ -22,28 +23,16 @@ internal static class ConsentFormScreen
     private static readonly Color Muted = new(0.38f, 0.4f, 0.46f);
     private static readonly Color Action = new(0.15f, 0.42f, 0.85f);
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 TopCentre = new(0.5f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
-
     /// <summary>Builds the form's scene in the screen's world and hands the form its two controls.</summary>
     public static void Build(LocalConsentForm form)
     {
-        var root = new GameObject("ConsentForm");
-        root.AddComponent<Canvas>();
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = Reference;
-        scaler.matchWidthOrHeight = 0.5f;
-        root.AddComponent<GraphicRaycaster>();
+        Transform root = ScreenKit.Canvas("ConsentForm");
 
         // The card takes the casts that miss the controls, so a press beside them does nothing.
-        Image card = Box<Image>("Card", root.transform, Centre, Vector2.Zero, CardSize);
-        card.color = Paper;
-        Transform c = card.transform;
-        Label("Title", c, TopCentre, new Vector2(0f, -40f), new Vector2(680f, 46f), Title, 32, Ink, FontStyle.Bold);
-        Label("Text", c, TopCentre, new Vector2(0f, -110f), new Vector2(680f, 200f), Body, 21, Ink, FontStyle.Normal);
-        Label("Note", c, BottomCentre, new Vector2(0f, 22f), new Vector2(680f, 24f), Note, 16, Muted, FontStyle.Normal);
+        Transform c = ScreenKit.Picture("Card", root, ScreenKit.Centre, Vector2.Zero, CardSize, Paper, raycast: true).transform;
+        Label("Title", c, ScreenKit.TopCentre, new Vector2(0f, -40f), new Vector2(680f, 46f), Title, 32, Ink, FontStyle.Bold);
+        Label("Text", c, ScreenKit.TopCentre, new Vector2(0f, -110f), new Vector2(680f, 200f), Body, 21, Ink, FontStyle.Normal);
+        Label("Note", c, ScreenKit.BottomCentre, new Vector2(0f, 22f), new Vector2(680f, 24f), Note, 16, Muted, FontStyle.Normal);
 
         form.ConsentControl = Control("Consent", c, new Vector2(-170f, 70f), "Consent", () => form.Answer(ConsentChoice.Consent));
         form.DoNotConsentControl = Control("DoNotConsent", c, new Vector2(170f, 70f), "Do not consent", () => form.Answer(ConsentChoice.DoNotConsent));
@@ -54,42 +43,11 @@ internal static class ConsentFormScreen
 
     private static Button Control(string name, Transform parent, Vector2 position, string caption, Action answer)
     {
-        Image face = Box<Image>(name, parent, BottomCentre, position, ControlSize);
-        face.color = Action;
-        Button button = face.gameObject.AddComponent<Button>();
+        Button button = ScreenKit.TextButton(name, parent, ScreenKit.BottomCentre, position, ControlSize, Action, null, caption, 24);
         button.onClick.AddListener(answer);
-        Text label = Box<Text>("Caption", face.transform, Centre, Vector2.Zero, ControlSize);
-        label.text = caption;
-        label.fontSize = 24;
-        label.fontStyle = FontStyle.Bold;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = Color.white;
-        label.raycastTarget = false;
         return button;
     }
 
-    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize, Color color, FontStyle style)
-    {
-        Text label = Box<Text>(name, parent, anchor, position, size);
-        label.text = text;
-        label.fontSize = fontSize;
-        label.fontStyle = style;
-        label.alignment = TextAnchor.UpperCenter;
-        label.color = color;
-        label.raycastTarget = false;
-        return label;
-    }
-
-    // A graphic placed by one anchor point, which is also its pivot.
-    private static T Box<T>(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) where T : Graphic, new()
-    {
-        T graphic = new GameObject(name, parent).AddComponent<T>();
-        RectTransform rt = graphic.rectTransform;
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return graphic;
-    }
+    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize, Color color, FontStyle style) =>
+        ScreenKit.Label(name, parent, anchor, position, size, text, fontSize, TextAnchor.UpperCenter, color, style);
 }

@@ -229,12 +229,12 @@ public sealed class LocalConsentService : IConsentService
 
     // Completions reach the game the way the ad SDK raises its events: through its main-thread executor, in a later
     // frame, once its main-thread setting is on (the advertising manager turns it on); else at once, here, which is the
-    // game's main thread too. Never in a platform screen's world: the game's statics are not there.
+    // game's main thread too. Only a network already there counts: asking for consent never brings one up. Never in a
+    // platform screen's world: the game's statics are not there.
     private void Raise(Action raise)
     {
         using World.Scope scope = _engine.Enter();
-        IAdNetwork ads = AdSdk.Network;
-        if (ads.RaiseEventsOnMainThread) ads.MainThread.Run(raise);
+        if (AdSdk.RegisteredOf(_engine) is { RaiseEventsOnMainThread: true } ads) ads.MainThread.Run(raise);
         else _engine.RunGuarded(raise);
     }
 }
