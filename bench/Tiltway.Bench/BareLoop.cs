@@ -16,7 +16,7 @@ namespace Tiltway.Bench;
 // can, with Raylib's default shader. No engine, no draw-list collection, no sorting, no culling.
 internal static unsafe class BareLoop
 {
-    public sealed record Result(double Fps, Samples FrameTicks, int Meshes, int Glyphs, int UiItems, string Renderer);
+    public sealed record Result(double Fps, Samples FrameTicks, int Meshes, int Glyphs, int UiItems, string Renderer, (double Process, double Main) CpuPerFrame);
 
     public static Result Run(FrameSnapshot frame, int width, int height, double warmSeconds, double seconds, bool litShader = false, bool perVertex = false)
     {
@@ -62,7 +62,7 @@ internal static unsafe class BareLoop
         var ticks = new Samples(1 << 20);
         var watch = Stopwatch.StartNew();
         long warmEnd = (long)(warmSeconds * Stopwatch.Frequency), end = warmEnd + (long)(seconds * Stopwatch.Frequency);
-        long last = 0, measuredStart = 0;
+        long last = 0, measuredStart = 0, processCpu = 0, mainCpu = 0;
         int measured = 0;
         while (!Rl.WindowShouldClose())
         {
@@ -70,7 +70,11 @@ internal static unsafe class BareLoop
             if (now >= end) break;
             if (now >= warmEnd)
             {
-                if (measuredStart == 0) measuredStart = now;
+                if (measuredStart == 0)
+                {
+                    measuredStart = now;
+                    (processCpu, mainCpu) = (ThreadCpu.ProcessNanoseconds(), ThreadCpu.Nanoseconds());
+                }
                 else { ticks.Add(now - last); measured++; }
             }
             last = now;
@@ -105,6 +109,8 @@ internal static unsafe class BareLoop
             Rl.EndDrawing();
         }
         double fps = measured / ((last - measuredStart) / (double)Stopwatch.Frequency);
+        (double Process, double Main) cpu = measured == 0 ? (double.NaN, double.NaN)
+            : ((ThreadCpu.ProcessNanoseconds() - processCpu) / 1e6 / measured, (ThreadCpu.Nanoseconds() - mainCpu) / 1e6 / measured);
 
         foreach ((nint utf8, _, _, _) in texts) NativeMemory.Free((void*)utf8);
         Rl.UnloadFont(font);
@@ -113,7 +119,7 @@ internal static unsafe class BareLoop
         Rl.CloseWindow();
         int meshCount = 0;
         foreach (var list in meshes) meshCount += list.Count;
-        return new Result(fps, ticks, meshCount, glyphs, rects.Count, renderer);
+        return new Result(fps, ticks, meshCount, glyphs, rects.Count, renderer, cpu);
     }
 
     private static RlMesh Upload(FrameSnapshot.MeshData d)

@@ -33,6 +33,7 @@ internal static class DrawBench
         var bareLitFps = new List<double>();
         var litRatios = new List<double>();
         var unlitRatios = new List<double>();
+        var cpuRatios = new List<double>();
         int failed = 0;
         string renderer = "";
         for (int round = 1; round <= rounds; round++)
@@ -74,6 +75,12 @@ internal static class DrawBench
                 $"{bare.Fps:F0} fps (frame {bare.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median); {bare.Meshes} meshes, {bare.Glyphs} glyphs, {bare.UiItems} other UI items"));
             report.Row($"round {round}: bare loop shading as the game does", FormattableString.Invariant(
                 $"{bareLit.Fps:F0} fps (frame {bareLit.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median)"));
+            // CPU per frame moves less with the machine's load than frames per second do: the rasterizer's threads are
+            // counted whether the host gives them a core at once or later.
+            (double gameCpu, double gameMain) = capture.CpuPerFrame;
+            report.Row($"round {round}: CPU per frame, every thread (the main thread's)", FormattableString.Invariant(
+                $"{what} {gameCpu:F2} ms ({gameMain:F2} ms); bare loop {bare.CpuPerFrame.Process:F2} ms ({bare.CpuPerFrame.Main:F2} ms); shading as the game does {bareLit.CpuPerFrame.Process:F2} ms ({bareLit.CpuPerFrame.Main:F2} ms)"));
+            if (double.IsFinite(gameCpu) && gameCpu > 0 && double.IsFinite(bareLit.CpuPerFrame.Process)) cpuRatios.Add(bareLit.CpuPerFrame.Process / gameCpu);
             if (perCorner is not null)
                 report.Row($"round {round}: bare loop, light and fog distance per corner (--vertex-light)", FormattableString.Invariant(
                     $"{perCorner.Fps:F0} fps (frame {perCorner.FrameTicks.Median() * 1000.0 / Stopwatch.Frequency:F2} ms median)"));
@@ -100,6 +107,8 @@ internal static class DrawBench
         report.Row(what + ", median of rounds", Report.F(game) + " fps", "≥ 120 fps", game >= 120);
         report.Row(what + " / bare loop shading as the game does, median of the rounds' ratios", Report.F(lit, 2) + Range(litRatios), "≥ 0.95", lit >= 0.95);
         report.Row(what + " / bare loop with Raylib's default shader, median of the rounds' ratios", Report.F(unlit, 2) + Range(unlitRatios));
+        if (cpuRatios.Count > 0)
+            report.Row("bare loop shading as the game does / " + what + ", CPU per frame of every thread, median of the rounds' ratios", Report.F(Median(cpuRatios), 2) + Range(cpuRatios));
         if (menu && levelRatios.Count > 0)
         {
             // Round by round, as the two ran one after the other: the machine's load moves both alike.
@@ -174,7 +183,7 @@ internal static class DrawBench
             capture.UiBatchesSource = () => host.Renderer?.UiBatches ?? 0;
             Func<bool> quit = () => capture.Snapshot is not null;
             GameScenes.Register(host.Register, new RideOptions { Unpaced = true, QuitWhen = quit },
-                menu ? new TourOptions { Unpaced = true, Idle = idle, QuitWhen = quit } : null);
+                menu ? new TourOptions { Unpaced = true, Idle = idle, QuitWhen = quit } : null, menu ? GameScenes.Menu : GameScenes.Play);
             exit = host.Run(menu ? GameScenes.Menu : GameScenes.Play);
         }
         finally

@@ -34,6 +34,13 @@ internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSou
     public (int Meshes, int Glyphs)? SnapshotWanted { get; set; }
     public FrameSnapshot? Snapshot { get; private set; }
 
+    private long _firstProcessCpu, _lastProcessCpu, _firstMainCpu, _lastMainCpu;
+    private int _cpuFrames;
+
+    /// <summary>CPU time per counted frame, milliseconds: every thread of the process, and the main thread alone.</summary>
+    public (double Process, double Main) CpuPerFrame => _cpuFrames < 2 ? (double.NaN, double.NaN)
+        : ((_lastProcessCpu - _firstProcessCpu) / 1e6 / (_cpuFrames - 1), (_lastMainCpu - _firstMainCpu) / 1e6 / (_cpuFrames - 1));
+
     public void Collect(FrameDrawList list)
     {
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -46,6 +53,11 @@ internal sealed class FrameCapture(IFrameSource inner, int capacity) : IFrameSou
         int glyphs = Glyphs(list.Ui) + Glyphs(list.Overlays);
         if (counting)
         {
+            // The CPU of the counted stretch, from its first frame to its last: the main thread's, and every thread's.
+            long process = ThreadCpu.ProcessNanoseconds(), main = ThreadCpu.Nanoseconds();
+            if (_cpuFrames == 0) (_firstProcessCpu, _firstMainCpu) = (process, main);
+            (_lastProcessCpu, _lastMainCpu) = (process, main);
+            _cpuFrames++;
             if (_last != 0)
             {
                 FrameTicks.Add(start - _last);

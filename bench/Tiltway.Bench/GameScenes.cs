@@ -32,6 +32,10 @@ internal sealed record TourOptions
     public bool Idle { get; init; }
     /// <summary>Tested each frame; true ends the game at the end of that frame.</summary>
     public Func<bool>? QuitWhen { get; init; }
+    /// <summary>The controls pressed in turn; the whole tour (<see cref="MenuTour.Steps"/>) when null.</summary>
+    public string[]? Steps { get; init; }
+    /// <summary>After this many seconds of touring (and the next panel closed) Play is pressed, as a player starts a ride; never when 0.</summary>
+    public float PlayAfter { get; init; }
 }
 
 // The game's scene list as the bench runs it: the play scene is built as the game builds it, then the
@@ -40,14 +44,19 @@ internal static class GameScenes
 {
     public static readonly string Play = StringUtility.Level;
     public static readonly string Menu = StringUtility.MainMenu;
+    /// <summary>The scene the game opens on.</summary>
+    public const string First = IntroScene.Name;
+    /// <summary>Seconds from the intro's first frame to the main menu (its clip, the splash's fade and wait).</summary>
+    public const float IntroSeconds = 5.5f;
     // At most one vehicle a frame (the spawn loop waits at least a frame): 30 times the normal rate at 60 fps.
     private const int MostRateFactor = 30;
 
-    /// <summary>The scene list; with tour options, each load of the main menu gets a <see cref="MenuTour"/>.</summary>
-    public static void Register(Action<string, SceneBuilder> register, RideOptions ride, TourOptions? tour = null)
+    /// <summary>The scene list; with tour options, each load of the main menu gets a <see cref="MenuTour"/>. The first
+    /// scene is the one the bench opens on (the game's own first by default).</summary>
+    public static void Register(Action<string, SceneBuilder> register, RideOptions ride, TourOptions? tour = null, string first = First)
     {
-        // The first scenes' warm-ups start here, before any window opens, as the executable starts them.
-        Scenes.Prepare();
+        // The first scene's warm-ups start here, before any window opens, as the executable starts them.
+        Scenes.Prepare(first);
         Scenes.RegisterAll((name, builder) =>
         {
             if (name == Menu && tour is not null)
@@ -91,7 +100,7 @@ internal static class GameScenes
         spawner.zAxisSpawnPoint = LevelTuning.DespawnZ + (spawner.zAxisSpawnPoint - LevelTuning.DespawnZ) * ride.TrafficFactor;
     }
 
-    public static void Register(BenchHost host, RideOptions ride) => Register(host.Register, ride);
+    public static void Register(BenchHost host, RideOptions ride) => Register(host.Register, ride, first: Play);
 
     /// <summary>Active vehicles in the scene (the bench's count, outside any timed stretch).</summary>
     public static int VehiclesOnRoad()

@@ -74,10 +74,19 @@ internal static unsafe class ThreadCpu
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGetTime(int clock, TimeSpec* time);
 
+    private const int ClockProcessCputimeId = 2;
+
     public static long Nanoseconds()
     {
         TimeSpec t;
         return ClockGetTime(ClockThreadCputimeId, &t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
+    }
+
+    /// <summary>CPU time of the whole process, every thread (a software rasterizer's own threads included), in nanoseconds.</summary>
+    public static long ProcessNanoseconds()
+    {
+        TimeSpec t;
+        return ClockGetTime(ClockProcessCputimeId, &t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
     }
 
     /// <summary>What a reading costs, as two readings with nothing between them show it (median of many); subtracted from each frame's figure.</summary>

@@ -11,7 +11,7 @@ internal static class MenuAllocBench
     public static int Run(int frames, int warm)
     {
         using var host = new BenchHost(seed: 1);
-        GameScenes.Register(host.Register, new RideOptions());
+        GameScenes.Register(host.Register, new RideOptions(), first: GameScenes.Menu);
         int loads = 0;
         using (host.Enter()) SceneManager.sceneLoaded += _ => loads++;
         host.Load(GameScenes.Menu);

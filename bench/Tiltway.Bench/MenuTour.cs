@@ -12,18 +12,30 @@ internal sealed class MenuTour : Behaviour
     public TourOptions Options = new();
     private float _next;
     private int _step;
+    private bool _played;
 
     protected override void Update()
     {
         if (Options.QuitWhen is { } quit && quit()) Application.Quit();
         if (Options.Unpaced) Application.targetFrameRate = 0;
-        if (Options.Idle || Time.unscaledTime < _next) return;
+        if (Options.Idle || _played || Time.unscaledTime < _next) return;
         _next = Time.unscaledTime + Options.Interval;
+        // Play from the main menu itself: after a Back, with no panel over it.
+        if (Options.PlayAfter > 0f && Time.unscaledTime >= Options.PlayAfter && _step % 2 == 0)
+        {
+            _played = true;
+            Press("PlayButton");
+            return;
+        }
         Next();
     }
 
     /// <summary>Presses the next control of the tour, as its click would.</summary>
-    public void Next() => Press(Steps[_step++ % Steps.Length]);
+    public void Next()
+    {
+        string[] steps = Options.Steps ?? Steps;
+        Press(steps[_step++ % steps.Length]);
+    }
 
     /// <summary>Clicks a control of the menu on screen by name.</summary>
     public static void Press(string name)

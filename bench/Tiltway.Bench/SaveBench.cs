@@ -87,7 +87,7 @@ internal static class SaveBench
                 wallet ??= GameAssets.Current.PlayerData;
                 return riding.Elapsed.TotalSeconds > 5 ? wallet.Cash : null;   // 5 s of riding to warm up
             };
-            GameScenes.Register(host.Register, new RideOptions { QuitWhen = () => riding.Elapsed.TotalSeconds > 5 + seconds });
+            GameScenes.Register(host.Register, new RideOptions { QuitWhen = () => riding.Elapsed.TotalSeconds > 5 + seconds }, first: GameScenes.Play);
             host.Run(GameScenes.Play);
         }
         finally

@@ -148,8 +148,9 @@ internal static class StartupBench
     public static int Child(IReadOnlyList<string> args)
     {
         s_main = Stopwatch.GetTimestamp();
-        double beforeMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        MarkNow(FormattableString.Invariant($"the process began about {beforeMain:F0} ms before Main (10-ms clock)"));
+        // How long before Main the process began is worked out after the first frame: the local clock's time zone and the
+        // process table cost the child 10 to 20 ms, which the game itself never spends before its window.
+        s_mainUtc = DateTime.UtcNow;
         string data = args.Count > 0 ? args[0] : DataFolder.Default();
         using var file = new FileSink(Path.Combine(data, "tiltway.log"));
         using var host = new RaylibHost(new RaylibHostOptions
@@ -209,6 +210,7 @@ internal static class StartupBench
     }
 
     private static long s_main;
+    private static DateTime s_mainUtc;
 
     private static void MarkNow(string what)
     {
@@ -248,6 +250,8 @@ internal static class StartupBench
                     $"first frame drawn, after {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms of JIT"));
                 Console.Out.WriteLine(FirstFrame);
                 Console.Out.Flush();
+                double beforeMain = (s_mainUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+                MarkNow(FormattableString.Invariant($"(the process began about {beforeMain:F0} ms before Main, by a 10-ms clock)"));
                 _asked = Stopwatch.GetTimestamp();
                 SceneManager.LoadScene(GameScenes.Play);
             }

@@ -62,8 +62,8 @@ public static class Program
         }
         using (folderLock)
         {
-            // The game will run: the first scenes' sounds and pictures are made on workers while the window opens.
-            Tiltway.Game.Content.Scenes.Prepare();
+            // The game will run: the first scene's sounds and pictures are made on workers while the window opens.
+            Tiltway.Game.Content.Scenes.Prepare(first);
             var data = new DataFolderState(dataDir, writeProblem, lockProblem);
             // A folder that cannot be written has no log file: the terminal gets the one line about it.
             using FileSink? file = data.ReadOnly ? null : new FileSink(Path.Combine(dataDir, "tiltway.log"));

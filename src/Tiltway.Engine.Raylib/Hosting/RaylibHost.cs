@@ -50,6 +50,7 @@ public sealed class RaylibHost : IDisposable
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             SafeAreaInsets = options.SafeAreaInsets,
+            CollectBetweenScenes = true,
             Version = options.Version,
         });
         FrameSource = new EngineFrameSource();

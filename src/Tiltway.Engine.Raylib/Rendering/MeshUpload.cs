@@ -44,7 +44,23 @@ internal static unsafe class MeshUpload
         if (indexed)
             for (int i = 0; i < a.Triangles.Length; i++) mesh.Indices[i] = (ushort)a.Triangles[Corner(i)];
         Rl.UploadMesh(ref mesh, false);
+        DropCpuCopies(ref mesh);
         return mesh;
+    }
+
+    // Once in its buffers a mesh is drawn from them only, so Raylib's copies of its vertex arrays in the native heap
+    // would be a second copy of every mesh for as long as it is uploaded (UnloadMesh frees what is left; null is no
+    // work). The indices stay: DrawMesh draws indexed only while the mesh still points at them.
+    private static void DropCpuCopies(ref RlMesh mesh)
+    {
+        Rl.MemFree(mesh.Vertices);
+        Rl.MemFree(mesh.Normals);
+        Rl.MemFree(mesh.TexCoords);
+        Rl.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     /// <summary>Which engine corner goes up at position i: corners 1 and 2 of each triangle trade places.</summary>

@@ -167,8 +167,10 @@ internal sealed class SceneSystem
     /// <summary>Unloads everything but persistent objects, then builds and wakes the scene at an index.</summary>
     public void LoadNow(int index)
     {
+        bool replacing = Active.buildIndex >= 0;
         Unload();
         _engine.FlushStores();   // what the old scene saved, its last hooks' included
+        if (replacing && _engine.Options.CollectBetweenScenes) CollectGarbage();
         _engine.Render.Settings.Reset(); // fog and ambient light belong to the scene
         var scene = new Scene(_list[index].Name, index);
         Active.isLoaded = false;
@@ -189,6 +191,15 @@ internal sealed class SceneSystem
 
     /// <summary>Scenes built so far.</summary>
     public int Built { get; private set; }
+
+    // The old scene's objects, and whatever the game made and dropped since the last collection, go before the next
+    // scene allocates; the large objects (sounds, pictures, meshes' arrays) are compacted too, so the freed space is
+    // reused whole.
+    private static void CollectGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     public void LoadNow(string name)
     {

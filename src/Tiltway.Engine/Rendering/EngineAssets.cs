@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tiltway.Engine;
 
 // The readers the frame source puts on its items: how a backend reads the engine's own meshes and
@@ -7,40 +9,18 @@ internal static class EngineAssets
     public static readonly MeshReader ReadMesh = Mesh;
     public static readonly TextureReader ReadTexture = Texture;
 
-    // One buffer per thread for the converted pixels: the backend uploads them before the next read.
-    [ThreadStatic] private static byte[]? t_pixels;
-
     private static MeshArrays Mesh(object key)
     {
         var m = (Tiltway.Engine.Mesh)key;
         return new MeshArrays(m.Vertices, m.Triangles, m.Normals, m.Uv, m.Colors);
     }
 
-    /// <summary>A texture's colours (rows from the bottom, floats) as RGBA bytes with the top row first.</summary>
+    /// <summary>A texture's pixels as RGBA bytes with the top row first: the texture keeps them so, nothing is copied.</summary>
     private static TexturePixels Texture(object key)
     {
         var t = (Texture2D)key;
-        int w = t.width, h = t.height;
-        int size = w * h * 4;
-        byte[] bytes = t_pixels is { } b && b.Length >= size ? b : (t_pixels = new byte[size]);
-        ReadOnlySpan<Color> pixels = t.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int from = (h - 1 - y) * w, to = y * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                Color c = pixels[from + x];
-                int o = to + x * 4;
-                bytes[o] = Channel(c.r);
-                bytes[o + 1] = Channel(c.g);
-                bytes[o + 2] = Channel(c.b);
-                bytes[o + 3] = Channel(c.a);
-            }
-        }
-        return new TexturePixels(w, h, bytes.AsSpan(0, size), t.filterMode != FilterMode.Point);
+        return new TexturePixels(t.width, t.height, MemoryMarshal.AsBytes(t.PixelsTopFirst), t.filterMode != FilterMode.Point);
     }
-
-    private static byte Channel(float v) => float.IsNaN(v) ? (byte)0 : (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
 
 /// <summary>The quad every sprite is drawn with: the unit square in the x/y plane from (0, 0) to (1, 1), facing -z, its texture coordinates equal to its corners.</summary>

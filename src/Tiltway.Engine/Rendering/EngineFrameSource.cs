@@ -296,6 +296,11 @@ public sealed class EngineFrameSource : IFrameSource
             list.Ui.Add(item);
             return;
         }
+        if (image.type == Image.Type.Sliced && sprite is not null && sprite.border != Vector4.Zero)
+        {
+            AddSliced(list, d, item, sprite, rect);
+            return;
+        }
         // A horizontal or vertical fill shows part of the rectangle and the same part of the picture.
         Rect visible = image.FilledPart(rect);
         if (!(visible.width > 0f && visible.height > 0f)) return;
@@ -307,6 +312,46 @@ public sealed class EngineFrameSource : IFrameSource
             uv.width * visible.width / rect.width,
             uv.height * visible.height / rect.height);
         list.Ui.Add(item);
+    }
+
+    // Nine pictures of one texture: the corners at their size (a sprite pixel is a canvas unit at 100 pixels per unit), the
+    // edges stretched along, the middle both ways. Borders wider than the rectangle shrink in proportion, as the
+    // rectangle's own size leaves room for.
+    private static void AddSliced(FrameDrawList list, in UIDrawItem d, UiItem item, Sprite sprite, Rect rect)
+    {
+        Texture2D t = sprite.texture;
+        Rect sr = sprite.rect;
+        Vector4 b = sprite.border;
+        float units = 100f / sprite.pixelsPerUnit;
+        float left = b.X * units * d.scale.X, right = b.Z * units * d.scale.X, bottom = b.Y * units * d.scale.Y, top = b.W * units * d.scale.Y;
+        if (left + right > rect.width && left + right > 0f)
+        {
+            float k = rect.width / (left + right);
+            left *= k;
+            right *= k;
+        }
+        if (bottom + top > rect.height && bottom + top > 0f)
+        {
+            float k = rect.height / (bottom + top);
+            bottom *= k;
+            top *= k;
+        }
+        Span<float> xs = [rect.x, rect.x + left, rect.xMax - right, rect.xMax];
+        Span<float> ys = [rect.y, rect.y + bottom, rect.yMax - top, rect.yMax];
+        Span<float> us = [sr.x / t.width, (sr.x + b.X) / t.width, (sr.xMax - b.Z) / t.width, sr.xMax / t.width];
+        Span<float> vs = [sr.y / t.height, (sr.y + b.Y) / t.height, (sr.yMax - b.W) / t.height, sr.yMax / t.height];
+        item.Kind = UiItemKind.Image;
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
+                if (!(w > 0f && h > 0f)) continue;
+                item.Rect = new Rect(xs[i], ys[j], w, h);
+                item.Uv = new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]);
+                list.Ui.Add(item);
+            }
+        }
     }
 
     // The largest rectangle of the sprite's aspect inside the given one, placed by the pivot.

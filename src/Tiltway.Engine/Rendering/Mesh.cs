@@ -20,6 +20,12 @@ public sealed class Mesh
     /// <summary>Bumped on every change.</summary>
     public int version { get; private set; }
 
+    /// <summary>True once the mesh can no longer change (see <see cref="MakeReadOnly"/>).</summary>
+    public bool isReadOnly { get; private set; }
+
+    /// <summary>From now on every change throws: the mesh may then be shared by engines and threads.</summary>
+    public void MakeReadOnly() => isReadOnly = true;
+
     /// <summary>Number of vertices.</summary>
     public int vertexCount => _vertices.Length;
 
@@ -30,6 +36,7 @@ public sealed class Mesh
         set
         {
             ArgumentNullException.ThrowIfNull(value);
+            CheckWritable();
             if (value.Length != _vertices.Length)
             {
                 _normals = [];
@@ -57,17 +64,15 @@ public sealed class Mesh
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (value.Length % 3 != 0) throw new ArgumentException($"A mesh needs three indices per triangle; got {value.Length}.", nameof(value));
-            for (int i = 0; i < value.Length; i++)
-                if ((uint)value[i] >= (uint)_vertices.Length)
-                    throw new ArgumentException($"Triangle index {value[i]} at {i} is outside the {_vertices.Length} vertices.", nameof(value));
+            CheckWritable();
+            CheckTriangles(value);
             _triangles = (int[])value.Clone();
             Changed();
         }
     }
 
     /// <summary>The local box around the vertices.</summary>
-    public Bounds bounds { get => _bounds; set { _bounds = value; Changed(); } }
+    public Bounds bounds { get => _bounds; set { CheckWritable(); _bounds = value; Changed(); } }
 
     internal ReadOnlySpan<Vector3> Vertices => _vertices;
     internal ReadOnlySpan<Vector3> Normals => _normals;
@@ -78,6 +83,7 @@ public sealed class Mesh
     /// <summary>Removes every vertex and triangle.</summary>
     public void Clear()
     {
+        CheckWritable();
         _vertices = [];
         _normals = [];
         _uv = [];
@@ -90,6 +96,7 @@ public sealed class Mesh
     /// <summary>Sets each vertex normal to the area-weighted average of the faces that share it.</summary>
     public void RecalculateNormals()
     {
+        CheckWritable();
         var n = new Vector3[_vertices.Length];
         for (int i = 0; i + 2 < _triangles.Length; i += 3)
         {
@@ -109,6 +116,7 @@ public sealed class Mesh
     /// <summary>Fits the bounds to the vertices.</summary>
     public void RecalculateBounds()
     {
+        CheckWritable();
         RecalculateBoundsCore();
         Changed();
     }
@@ -129,12 +137,18 @@ public sealed class Mesh
     private T[] PerVertex<T>(T[] value, string what)
     {
         ArgumentNullException.ThrowIfNull(value);
+        CheckWritable();
         if (value.Length != 0 && value.Length != _vertices.Length)
             throw new ArgumentException($"A mesh of {_vertices.Length} vertices needs as many {what}; got {value.Length}.", nameof(value));
         return (T[])value.Clone();
     }
 
     private void Changed() => version++;
+
+    private void CheckWritable()
+    {
+        if (isReadOnly) throw new InvalidOperationException($"The mesh {name} is read-only (it may be shared by several engines); make a copy to change it.");
+    }
 
     /// <summary>A box of the given size centred on the origin; each face has its own four vertices.</summary>
     public static Mesh CreateBox(Vector3 size) => MeshBuilder.Box(size);
@@ -160,6 +174,37 @@ public sealed class Mesh
         if (colors is not null) m.colors = colors;
         if (uv is not null) m.uv = uv;
         return m;
+    }
+
+    /// <summary>A mesh from spans (each copied once), for builders that collect a mesh in lists; normals are computed when empty, colours and uv may be empty.</summary>
+    public static Mesh FromSpans(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors = default, ReadOnlySpan<Vector2> uv = default)
+    {
+        var m = new Mesh();
+        m._vertices = vertices.ToArray();
+        m.RecalculateBoundsCore();
+        m.CheckTriangles(triangles);
+        m._triangles = triangles.ToArray();
+        if (normals.IsEmpty) m.RecalculateNormals();
+        else m._normals = m.Checked(normals, nameof(normals));
+        m._colors = m.Checked(colors, nameof(colors));
+        m._uv = m.Checked(uv, nameof(uv));
+        m.Changed();
+        return m;
+    }
+
+    private void CheckTriangles(ReadOnlySpan<int> triangles)
+    {
+        if (triangles.Length % 3 != 0) throw new ArgumentException($"A mesh needs three indices per triangle; got {triangles.Length}.", nameof(triangles));
+        for (int i = 0; i < triangles.Length; i++)
+            if ((uint)triangles[i] >= (uint)_vertices.Length)
+                throw new ArgumentException($"Triangle index {triangles[i]} at {i} is outside the {_vertices.Length} vertices.", nameof(triangles));
+    }
+
+    private T[] Checked<T>(ReadOnlySpan<T> value, string what)
+    {
+        if (value.Length != 0 && value.Length != _vertices.Length)
+            throw new ArgumentException($"A mesh of {_vertices.Length} vertices needs as many {what}; got {value.Length}.", what);
+        return value.ToArray();
     }
 
     public override string ToString() => $"Mesh {name} ({_vertices.Length} vertices, {_triangles.Length / 3} triangles)";

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tiltway.Engine;
 
 // The procedural shapes. Every quad is laid out from its outward normal n and an in-plane "up" v: the
@@ -41,10 +43,9 @@ internal static class MeshBuilder
 
         public Mesh Build(string name)
         {
-            var m = new Mesh { name = name, vertices = Vertices.ToArray() };
-            m.normals = Normals.ToArray();
-            m.uv = Uv.ToArray();
-            m.triangles = Triangles.ToArray();
+            Mesh m = Mesh.FromSpans(CollectionsMarshal.AsSpan(Vertices), CollectionsMarshal.AsSpan(Triangles), CollectionsMarshal.AsSpan(Normals),
+                uv: CollectionsMarshal.AsSpan(Uv));
+            m.name = name;
             return m;
         }
     }

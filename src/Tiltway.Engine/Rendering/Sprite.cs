@@ -3,12 +3,13 @@ namespace Tiltway.Engine;
 /// <summary>A rectangle of a texture drawn as a flat image: its pivot and how many texture pixels make one world unit.</summary>
 public sealed class Sprite
 {
-    private Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit)
+    private Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
     {
         this.texture = texture;
         this.rect = rect;
         this.pivot = pivot;
         this.pixelsPerUnit = pixelsPerUnit;
+        this.border = border;
     }
 
     /// <summary>A sprite of a part of a texture; pivot is normalised ((0.5, 0.5) is the centre).</summary>
@@ -19,7 +20,16 @@ public sealed class Sprite
             throw new ArgumentException($"Sprite rectangle {rect} lies outside the {texture.width} × {texture.height} texture.", nameof(rect));
         if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit))
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "Pixels per unit must be a positive number.");
-        return new Sprite(texture, rect, pivot, pixelsPerUnit);
+        return new Sprite(texture, rect, pivot, pixelsPerUnit, default);
+    }
+
+    /// <summary>A sprite with a border for sliced drawing (<see cref="Image.Type.Sliced"/>): left, bottom, right and top, in pixels of the rectangle.</summary>
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
+    {
+        Sprite sprite = Create(texture, rect, pivot, pixelsPerUnit);
+        if (!(border.X >= 0f && border.Y >= 0f && border.Z >= 0f && border.W >= 0f) || border.X + border.Z > rect.width || border.Y + border.W > rect.height)
+            throw new ArgumentOutOfRangeException(nameof(border), $"A sprite's border {border} must be at least 0 and fit inside its {rect.width} × {rect.height} rectangle.");
+        return new Sprite(texture, rect, pivot, pixelsPerUnit, border);
     }
 
     /// <summary>A sprite of a whole texture, pivot at the centre.</summary>
@@ -30,15 +40,23 @@ public sealed class Sprite
     /// cards and buttons tinted by their image's colour; its texture has the same name.</summary>
     public static Sprite RoundedCard(string name, int width, int height, int radius)
     {
-        Texture2D texture = Texture2D.Generate(width, height, (x, y) =>
+        // Only the corners' squares have soft pixels: anywhere else the rounded edge is at least half a pixel outside, so
+        // the card starts white and only those squares are worked out.
+        var texture = new Texture2D(width, height);
+        int r = Math.Max(0, radius);
+        int nearX = Math.Min(r, width), farX = Math.Max(width - r, nearX), nearY = Math.Min(r, height), farY = Math.Max(height - r, nearY);
+        for (int y = 0; y < height; y = y + 1 == nearY ? farY : y + 1)
         {
-            // Distance outside the rectangle shrunk by the radius, minus the radius: a signed distance to the rounded edge.
-            float px = x + 0.5f, py = y + 0.5f;
-            float dx = MathF.Max(MathF.Max(radius - px, px - (width - radius)), 0f);
-            float dy = MathF.Max(MathF.Max(radius - py, py - (height - radius)), 0f);
-            float d = MathF.Sqrt(dx * dx + dy * dy) - radius;
-            return new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d));
-        });
+            for (int x = 0; x < width; x = x + 1 == nearX ? farX : x + 1)
+            {
+                // Distance outside the rectangle shrunk by the radius, minus the radius: a signed distance to the rounded edge.
+                float px = x + 0.5f, py = y + 0.5f;
+                float dx = MathF.Max(MathF.Max(r - px, px - (width - r)), 0f);
+                float dy = MathF.Max(MathF.Max(r - py, py - (height - r)), 0f);
+                float d = MathF.Sqrt(dx * dx + dy * dy) - r;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d)));
+            }
+        }
         texture.name = name;
         Sprite sprite = Create(texture);
         sprite.name = name;
@@ -53,6 +71,8 @@ public sealed class Sprite
     public Vector2 pivot { get; }
     /// <summary>Texture pixels per world unit.</summary>
     public float pixelsPerUnit { get; }
+    /// <summary>The edges that keep their size when the sprite is drawn sliced: left, bottom, right and top, in pixels (zero when none).</summary>
+    public Vector4 border { get; }
     /// <summary>A name for logs and tools.</summary>
     public string name { get; set; } = "";
 

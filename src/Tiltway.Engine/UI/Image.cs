@@ -1,10 +1,10 @@
 namespace Tiltway.Engine;
 
-/// <summary>A UI picture: a sprite (or a plain rectangle without one) tinted by its colour, drawn whole or filled.</summary>
+/// <summary>A UI picture: a sprite (or a plain rectangle without one) tinted by its colour, drawn whole, sliced or filled.</summary>
 public class Image : Graphic, ITweenTarget
 {
-    /// <summary>How the image is drawn.</summary>
-    public enum Type { Simple, Filled }
+    /// <summary>How the image is drawn: whole, in nine slices (the sprite's border keeps its size and the middle stretches), or filled.</summary>
+    public enum Type { Simple, Sliced, Filled }
 
     /// <summary>How a filled image grows with its fill amount.</summary>
     public enum FillMethod { Horizontal, Vertical, Radial360 }
@@ -28,7 +28,7 @@ public class Image : Graphic, ITweenTarget
 
     /// <summary>The picture; null draws a plain rectangle in the colour.</summary>
     public Sprite? sprite { get { ThrowIfDestroyed(); return _sprite; } set { ThrowIfDestroyed(); _sprite = value; } }
-    /// <summary>Drawn whole or filled.</summary>
+    /// <summary>Drawn whole, sliced or filled.</summary>
     public Type type { get { ThrowIfDestroyed(); return _type; } set { ThrowIfDestroyed(); _type = value; } }
     /// <summary>How a filled image grows.</summary>
     public FillMethod fillMethod { get { ThrowIfDestroyed(); return _fillMethod; } set { ThrowIfDestroyed(); _fillMethod = value; } }

@@ -31,7 +31,8 @@ internal sealed class IntroClip
     private const float UnderlineStart = 1.35f, UnderlineEnd = 1.8f;
     private const float FadeIn = 0.3f;
 
-    private static readonly Lazy<IntroClip> s_shared = new(() => new IntroClip(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lock s_gate = new();
+    private static IntroClip? s_shared;
 
     private readonly byte[] _backdrop;
     private readonly float[] _bike; // premultiplied RGBA
@@ -39,15 +40,33 @@ internal sealed class IntroClip
 
     private IntroClip()
     {
-        _backdrop = PaintBackdrop();
+        // The backdrop, the bike and the title's mask do not depend on each other: drawn side by side, as the first
+        // scene waits for them (a fifth of a second one after another).
+        Task<byte[]> backdrop = Task.Run(PaintBackdrop);
+        Task<float[]> mask = Task.Run(static () => TitleArt.Mask);
         _bike = PaintBike(out _bikeWidth, out _bikeHeight);
+        _backdrop = backdrop.GetAwaiter().GetResult();
+        _ = mask.GetAwaiter().GetResult();
         Clip = VideoClip.Create("Intro", Width, Height, FrameRate, Length, DrawFrame);
         LastFrame = MakeSprite("IntroLastFrame", Width, Height, StillOfLastFrame());
         Splash = MakeSprite("Splash", TitleArt.BoxWidth, TitleArt.BoxHeight, PaintSplash());
     }
 
-    /// <summary>The shared pictures, made the first time they are asked for.</summary>
-    public static IntroClip Shared => s_shared.Value;
+    /// <summary>The shared pictures, made the first time they are asked for (again after <see cref="Release"/>).</summary>
+    public static IntroClip Shared
+    {
+        get
+        {
+            lock (s_gate) return s_shared ??= new IntroClip();
+        }
+    }
+
+    /// <summary>Lets the shared pictures go (about 12 MB with their still): the game plays the intro once, at its start.
+    /// Scenes still showing them keep theirs; the next intro makes them anew.</summary>
+    public static void Release()
+    {
+        lock (s_gate) s_shared = null;
+    }
 
     /// <summary>The clip the intro's video player plays.</summary>
     public VideoClip Clip { get; }
@@ -345,18 +364,18 @@ internal sealed class IntroClip
 
     // ---- The still and the splash. ----
 
-    private Color[] StillOfLastFrame()
+    private Color32[] StillOfLastFrame()
     {
         var rgba = new byte[Width * Height * 4];
         DrawFrame(Clip.frameCount - 1, rgba, Width, Height);
-        var pixels = new Color[Width * Height];
+        var pixels = new Color32[Width * Height];
         for (int y = 0; y < Height; y++)
         {
             int row = (Height - 1 - y) * Width; // textures count rows from the bottom
             for (int x = 0; x < Width; x++)
             {
                 int i = (y * Width + x) * 4;
-                pixels[row + x] = Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2]);
+                pixels[row + x] = new Color32(rgba[i], rgba[i + 1], rgba[i + 2], 255);
             }
         }
         return pixels;
@@ -394,9 +413,15 @@ internal sealed class IntroClip
         return pixels;
     }
 
-    private static Sprite MakeSprite(string name, int width, int height, Color[] pixels)
+    private static Sprite MakeSprite(string name, int width, int height, Color[] pixels) => MakeSprite(name, new Texture2D(width, height, pixels));
+
+    private static Sprite MakeSprite(string name, int width, int height, Color32[] pixels) => MakeSprite(name, new Texture2D(width, height, pixels));
+
+    // Shared by every engine, as the clip is: read-only.
+    private static Sprite MakeSprite(string name, Texture2D texture)
     {
-        var texture = new Texture2D(width, height, pixels) { name = name };
+        texture.name = name;
+        texture.MakeReadOnly();
         Sprite sprite = Sprite.Create(texture);
         sprite.name = name;
         return sprite;

@@ -67,6 +67,9 @@ public static class IntroScene
         // The advertising manager, so an app-open ad loads while the intro plays; the menu that follows asks for it.
         new GameObject("AdMob").AddComponent<AdMobManager>();
 
+        // The intro plays once: its pictures and sound go with its scene.
+        new GameObject("IntroArt").AddComponent<IntroArtRelease>();
+
         IntroManager intro = new GameObject("Intro").AddComponent<IntroManager>();
         intro.showSplashImage = true;
         intro.videoPlayer = video;

@@ -14,20 +14,10 @@ public static class LoaderSpinner
     private const float ArcDegrees = 300f;
     private const float TailAlpha = 0.15f;
 
-    private sealed class Slot
-    {
-        public Sprite? Sprite;
-    }
+    private static readonly Lazy<Sprite> s_sprite = new(Draw, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The ring for the current engine: white (tinted by the image colour), its bright head at the top, the tail behind it anticlockwise.</summary>
-    public static Sprite Sprite
-    {
-        get
-        {
-            Slot slot = PerEngine<Slot>.Value ??= new Slot();
-            return slot.Sprite ??= Draw();
-        }
-    }
+    /// <summary>The ring: white (tinted by the image colour), its bright head at the top, the tail behind it anticlockwise; made once and shared, read-only, by every engine.</summary>
+    public static Sprite Sprite => s_sprite.Value;
 
     /// <summary>Makes a spinner image of a size under a parent, centred on a point placed from one anchor, turning at the given speed; it takes no pointer casts.</summary>
     public static Loader Create(string name, Transform parent, Vector2 anchor, Vector2 position, float size, Color color, float speed = Speed)
@@ -60,6 +50,7 @@ public static class LoaderSpinner
             return new Color(1f, 1f, 1f, MathF.Max(band * arc, cap));
         });
         texture.name = "Spinner";
+        texture.MakeReadOnly();
         Sprite sprite = Sprite.Create(texture, new Rect(0, 0, Size, Size), new Vector2(0.5f, 0.5f));
         sprite.name = "Spinner";
         return sprite;

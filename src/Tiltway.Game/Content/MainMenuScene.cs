@@ -98,6 +98,8 @@ public static class MainMenuScene
         closes.channels.Add(requests.ClosePanel);
         closes.response.AddListener(manager.CloseSpecifiedPanel);
 
+        new GameObject("BikePictures").AddComponent<BikePicturePreload>();
+
         MenuKeys keys = new GameObject("Controls").AddComponent<MenuKeys>();
         keys.panelManager = manager;
         keys.playButton = built.Main.Play;

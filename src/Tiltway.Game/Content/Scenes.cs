@@ -19,16 +19,22 @@ public static class Scenes
         register(GoogleUmpScene.Name, GoogleUmpScene.Build);
     }
 
-    /// <summary>Starts making, on workers, what the first scenes need at once: the effects every scene plays, the
-    /// music of the menu the intro leads to, the bikes' shop pictures, and the intro's pictures and sound. The game
-    /// calls it once it knows it will open a window, before the window opens; later calls do nothing. The level's
-    /// music is made when the level is first built.</summary>
-    public static void Prepare()
+    /// <summary>Starts making, on workers, what the first scene and the one it leads to need at once: the effects
+    /// every scene plays; opening on the intro or the menu, the menu's music; opening on the intro, its pictures and
+    /// sound. The game calls it once it knows which scene it opens on and that it will run, before the window opens;
+    /// later calls do nothing. The level's music is made when the level is first built, the bikes' shop pictures once
+    /// the menu is on screen (<see cref="BikePicturePreload"/>).</summary>
+    public static void Prepare(string firstScene)
     {
+        ArgumentNullException.ThrowIfNull(firstScene);
         if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
         _ = GameSounds.PrepareAsync(SoundSet.Effects);
-        _ = GameSounds.PrepareAsync(SoundSet.Menu);
-        _ = BikePictures.PreloadAsync();
-        _ = Task.Run(static () => (IntroClip.Shared, IntroSound.Shared));
+        if (firstScene == StringUtility.MainMenu) _ = GameSounds.PrepareAsync(SoundSet.Menu);
+        if (firstScene != IntroScene.Name) return;
+        // The intro's pictures and its sound on workers of their own: the first scene waits for both. The menu's music
+        // is composed once the pictures are made, seconds before the menu needs it, so the two bursts of buffers do
+        // not pile up into one high-water mark.
+        _ = Task.Run(static () => IntroSound.Shared);
+        _ = Task.Run(static () => IntroClip.Shared).ContinueWith(static _ => GameSounds.PrepareAsync(SoundSet.Menu), TaskScheduler.Default);
     }
 }

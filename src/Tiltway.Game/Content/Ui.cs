@@ -83,9 +83,17 @@ internal static class Ui
         return image;
     }
 
-    /// <summary>A rounded card of a size, placed by one anchor point.</summary>
-    public static Image RoundCard(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 14f, bool raycast = false) =>
-        Picture(name, parent, anchor, position, size, color, UiSprites.Current.Card(size.X, size.Y, radius), raycast);
+    /// <summary>A rounded card of a size, placed by one anchor point; drawn sliced when it is large enough for its corners,
+    /// so that every card of a radius shares one small picture.</summary>
+    public static Image RoundCard(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 14f, bool raycast = false)
+    {
+        int least = UiSprites.SlicedCardSize(radius);
+        if (MathF.Round(size.X) < least || MathF.Round(size.Y) < least)
+            return Picture(name, parent, anchor, position, size, color, UiSprites.Current.Card(size.X, size.Y, radius), raycast);
+        Image card = Picture(name, parent, anchor, position, size, color, UiSprites.Current.SlicedCard(radius), raycast);
+        card.type = Image.Type.Sliced;
+        return card;
+    }
 
     /// <summary>A full-screen image (a dimming backdrop).</summary>
     public static Image Backdrop(string name, Transform parent, Color color)

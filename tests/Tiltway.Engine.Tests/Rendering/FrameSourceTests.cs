@@ -194,6 +194,48 @@ public class FrameSourceTests
         Assert.Equal(new Vector2(600f, 400f), text.Pivot);
     }
 
+    // A 30 × 30 part of a 60 × 40 texture with borders 10 (left), 4 (bottom), 6 (right), 8 (top), on a canvas of scale 2:
+    // each column of slices as (left edge, right edge) in pixels from the image's left and in texture u.
+    [Theory]
+    [InlineData(100f, new[] { 0f, 20f, 20f, 188f, 188f, 200f }, new[] { 0.5f, 40f / 60f, 40f / 60f, 54f / 60f, 54f / 60f, 1f })] // the middle stretched
+    [InlineData(8f, new[] { 0f, 10f, 10f, 16f }, new[] { 0.5f, 40f / 60f, 54f / 60f, 1f })] // too narrow: the borders shrink in proportion, no middle
+    public void A_sliced_image_draws_nine_parts_of_its_sprite_its_border_at_its_size(float width, float[] columns, float[] us)
+    {
+        using var host = new HeadlessHost(new EngineOptions { ScreenWidth = 1600, ScreenHeight = 900 });
+        Texture2D texture = new(60, 40);
+        host.Load("S", _ =>
+        {
+            var canvasObject = new GameObject("canvas");
+            canvasObject.AddComponent<Canvas>();
+            CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+            scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+            scaler.referenceResolution = new Vector2(800f, 450f);     // scale 2
+            Image card = new GameObject("card", canvasObject.transform).AddComponent<Image>();
+            UiKit.Place(card.rectTransform, 0, 0, width, 40f);
+            card.sprite = Sprite.Create(texture, new Rect(30, 10, 30, 30), new Vector2(0.5f, 0.5f), 100f, new Vector4(10, 4, 6, 8));
+            card.type = Image.Type.Sliced;
+            card.color = Color.red;
+        });
+
+        List<UiItem> ui = Collect(host).Ui;
+        float[] rows = [0f, 8f, 8f, 64f, 64f, 80f], vs = [0.25f, 14f / 40f, 14f / 40f, 32f / 40f, 32f / 40f, 1f];
+        int across = columns.Length / 2;
+        Assert.Equal(across * 3, ui.Count);
+        float left = ui[0].Rect.x, bottom = ui[0].Rect.y;
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < across; i++)
+            {
+                UiItem item = ui[j * across + i];
+                Assert.Equal((UiItemKind.Image, Color.red), (item.Kind, item.Color));
+                Assert.Same(texture, item.Texture);
+                NearRect(new Rect(left + columns[2 * i], bottom + rows[2 * j], columns[2 * i + 1] - columns[2 * i], rows[2 * j + 1] - rows[2 * j]), item.Rect);
+                NearRect(new Rect(us[2 * i], vs[2 * j], us[2 * i + 1] - us[2 * i], vs[2 * j + 1] - vs[2 * j]), item.Uv);
+            }
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.Create(texture, new Rect(0, 0, 10, 10), Vector2.Zero, 100f, new Vector4(6, 0, 6, 0)));
+    }
+
     [Fact]
     public void A_focused_field_shows_its_caret_in_the_first_half_of_each_blink_and_at_once_after_typing()
     {

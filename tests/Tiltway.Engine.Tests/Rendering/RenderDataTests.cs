@@ -94,6 +94,96 @@ public class RenderDataTests
     }
 
     [Fact]
+    public void Texture_colours_are_kept_in_eight_bits_and_both_pixel_forms_keep_rows_from_the_bottom()
+    {
+        var tex = new Texture2D(2, 2, [new Color(0.2f, 0.5f, 1.7f, -1f), Color.green, Color.blue, new Color(1f, 1f, 1f, float.NaN)]);
+        Assert.Equal(new Color(51 / 255f, 128 / 255f, 1f, 0f), tex.GetPixel(0, 0)); // rounded to 256 steps, clamped
+        Assert.Equal(new Color(1f, 1f, 1f, 0f), tex.GetPixel(1, 1)); // NaN counts as 0
+        Assert.Equal([new(51, 128, 255, 0), new(0, 255, 0, 255), new(0, 0, 255, 255), new(255, 255, 255, 0)], tex.GetPixels32());
+        Assert.Equal(Color.blue, tex.GetPixels()[2]);
+
+        int v = tex.version;
+        tex.SetPixels32([new(1, 2, 3, 4), new(5, 6, 7, 8), new(9, 10, 11, 12), new(13, 14, 15, 16)]);
+        Assert.Equal(v + 1, tex.version);
+        Assert.Equal(Color.FromBytes(9, 10, 11, 12), tex.GetPixel(0, 1));
+        Assert.Equal(new Color32(5, 6, 7, 8), new Texture2D(2, 2, tex.GetPixels32()).GetPixels32()[1]);
+        Assert.Throws<ArgumentException>(() => tex.SetPixels32(new Color32[3]));
+    }
+
+    [Fact]
+    public void A_read_only_texture_refuses_every_change_and_keeps_its_version()
+    {
+        Texture2D tex = Texture2D.Generate(4, 4, (_, _) => Color.red);
+        tex.MakeReadOnly();
+        int v = tex.version;
+        Action[] changes =
+        [
+            () => tex.SetPixel(0, 0, Color.blue), () => tex.SetPixels(new Color[16]), () => tex.SetPixels32(new Color32[16]),
+            () => tex.Apply(), () => tex.filterMode = FilterMode.Point,
+        ];
+        foreach (Action change in changes) Assert.Throws<InvalidOperationException>(change);
+        Assert.True(tex.isReadOnly);
+        Assert.Equal((v, Color.red, FilterMode.Bilinear), (tex.version, tex.GetPixel(0, 0), tex.filterMode));
+    }
+
+    [Fact]
+    public async Task A_texture_from_a_task_has_its_size_at_once_and_its_pixels_when_first_read()
+    {
+        var pixels = new TaskCompletionSource<Color32[]>();
+        Texture2D tex = Texture2D.FromTask(2, 3, pixels.Task);
+        Assert.Equal((2, 3, true), (tex.width, tex.height, tex.isReadOnly));
+        Sprite sprite = Sprite.Create(tex); // a scene can use it before its pixels exist
+        Assert.Equal(2, sprite.texture.width);
+
+        Task<Color> read = Task.Run(() => tex.GetPixel(1, 2)); // a read before the pixels are made waits for them
+        var made = new Color32[6];
+        made[5] = new Color32(10, 20, 30, 40); // (1, 2): the last pixel of the top row
+        pixels.SetResult(made);
+        Assert.Equal(Color.FromBytes(10, 20, 30, 40), await read);
+        // The backend's bytes run from the top row.
+        Assert.Equal(new byte[] { 0, 0, 0, 0, 10, 20, 30, 40 }, EngineAssets.ReadTexture(tex).Rgba[..8].ToArray());
+        Assert.Throws<InvalidOperationException>(() => tex.SetPixel(0, 0, Color.red));
+
+        // Pixels drawn only once asked for: the first read starts them rather than waiting for ever.
+        var asked = new TaskCompletionSource();
+        Texture2D onDemand = Texture2D.FromTask(1, 1, asked.Task.ContinueWith(_ => new[] { new Color32(1, 2, 3, 4) }, TaskScheduler.Default), () => asked.TrySetResult());
+        Assert.Equal(new Color32(1, 2, 3, 4), onDemand.GetPixels32()[0]);
+
+        Texture2D failed = Texture2D.FromTask(2, 2, Task.FromException<Color32[]>(new IOException("no pictures")));
+        Assert.Equal("no pictures", Assert.Throws<IOException>(() => failed.GetPixel(0, 0)).Message);
+        Texture2D short_ = Texture2D.FromTask(2, 2, Task.FromResult(new Color32[3]));
+        Assert.Throws<InvalidOperationException>(() => short_.GetPixels32());
+    }
+
+    [Fact]
+    public void A_read_only_mesh_refuses_every_change_and_a_mesh_from_spans_is_the_mesh_from_arrays()
+    {
+        Vector3[] v = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0)];
+        Color[] c = [Color.red, Color.green, Color.blue];
+        Mesh fromArrays = Mesh.FromTriangles(v, [0, 1, 2], colors: c);
+        Mesh fromSpans = Mesh.FromSpans(v, [0, 1, 2], default, c);
+        Assert.Equal(fromArrays.vertices, fromSpans.vertices);
+        Assert.Equal(fromArrays.normals, fromSpans.normals); // computed when none are given
+        Assert.Equal(fromArrays.colors, fromSpans.colors);
+        Assert.Equal(fromArrays.triangles, fromSpans.triangles);
+        Assert.Equal(fromArrays.bounds, fromSpans.bounds);
+        Assert.Empty(fromSpans.uv);
+        Assert.Throws<ArgumentException>(() => Mesh.FromSpans(v, [0, 1, 3], default));
+        Assert.Throws<ArgumentException>(() => Mesh.FromSpans(v, [0, 1, 2], [Vector3.UnitY]));
+
+        Mesh m = Mesh.CreateQuad();
+        m.MakeReadOnly();
+        int version = m.version;
+        Action[] changes =
+        [
+            () => m.vertices = m.vertices, () => m.normals = m.normals, () => m.uv = m.uv, () => m.colors = [], () => m.triangles = m.triangles,
+            () => m.bounds = default, () => m.Clear(), () => m.RecalculateNormals(), () => m.RecalculateBounds(),
+        ];
+        foreach (Action change in changes) Assert.Throws<InvalidOperationException>(change);
+        Assert.Equal((version, 4), (m.version, m.vertexCount));
+    }
+
+    [Fact]
     public void The_render_world_lists_what_is_enabled_and_active_and_renderers_copy_a_shared_material_on_first_use()
     {
         using var host = new HeadlessHost();

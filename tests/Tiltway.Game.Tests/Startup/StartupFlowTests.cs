@@ -1,4 +1,5 @@
 using Tiltway.Game.Content;
+using Tiltway.Game.Content.Sounds;
 using Tiltway.Game.Tests.Ads;
 
 namespace Tiltway.Game.Tests.Startup;
@@ -32,11 +33,15 @@ public sealed class StartupFlowTests : IDisposable
 
         VideoPlayer video;
         Image still, splash;
+        Sprite lastFrame;
+        AudioClip sound;
         using (host.Enter())
         {
             video = GameObject.Find("IntroVideo")!.GetComponent<VideoPlayer>()!;
             still = GameObject.Find("LastFrame")!.GetComponent<Image>()!;
             splash = GameObject.Find("Splash")!.GetComponent<Image>()!;
+            lastFrame = still.sprite!;
+            sound = GameObject.Find("IntroVideo")!.GetComponent<AudioSource>()!.clip!;
             Assert.Equal(120, Application.targetFrameRate);
             Assert.True(video.isPlaying);
             Assert.True(GameObject.Find("IntroVideo")!.GetComponent<AudioSource>()!.isPlaying, "the clip has no sound");
@@ -54,6 +59,9 @@ public sealed class StartupFlowTests : IDisposable
         Assert.Equal(IntroScene.Name, ActiveScene(host));
         host.Run(1f + 1f / 120f, Step(host));
         Assert.Equal(StringUtility.MainMenu, ActiveScene(host));
+        // The menu does not carry the intro's pictures and sound: the shared ones were let go with its scene.
+        Assert.NotSame(lastFrame, IntroClip.Shared.LastFrame);
+        Assert.NotSame(sound, IntroSound.Shared);
 
         using (host.Enter())
         {

@@ -66,15 +66,15 @@ public static class BikeModels
     /// <summary>The lit brake lamp's colour.</summary>
     public static readonly Color BrakeLightColor = new(1f, 0.22f, 0.16f);
 
-    /// <summary>A bike's meshes made afresh (the body with its rider, then the rear and the front wheel), each with where it
-    /// sits in the bike's space, as <see cref="Build"/> places them; for drawing the bike outside a scene.</summary>
+    /// <summary>A bike's meshes (the body with its rider, then the rear and the front wheel), each with where it sits in the
+    /// bike's space, as <see cref="Build"/> places them; for drawing the bike outside a scene, on any thread.</summary>
     internal static IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> Parts(BikeKind kind)
     {
         BikeShape s = Shape(kind);
-        Mesh wheel = s.Wheel();
+        Mesh wheel = ModelLibrary.Shared($"Bike/{kind}/Wheel", s.Wheel);
         return
         [
-            (s.Body(), Matrix4x4.Identity),
+            (ModelLibrary.Shared($"Bike/{kind}/Body", s.Body), Matrix4x4.Identity),
             (wheel, Matrix4x4.CreateTranslation(0f, s.WheelRadius, 0f)),
             (wheel, Matrix4x4.CreateTranslation(0f, s.WheelRadius, s.Wheelbase)),
         ];

@@ -5,7 +5,8 @@ namespace Tiltway.Game.Content.Models;
 /// <remarks>The pictures are drawn from the very meshes the level shows, lit as the level lights them (its ambient
 /// light plus the sun's colour and brightness, from over the viewer's shoulder), each bike filling the picture.
 /// A texel stands for 2 × 2 samples, so the edges are smooth. The pictures are read-only data made once per process
-/// and shared by every engine, as the sounds are.</remarks>
+/// and shared by every engine, as the sounds are; a worker draws them once the menu is on screen, and a picture shown
+/// before its worker is done waits for it.</remarks>
 public static class BikePictures
 {
     /// <summary>Width of a picture in texels: 1.5 texels per reference unit of the shop's 352-unit picture area, so it
@@ -23,19 +24,31 @@ public static class BikePictures
     private const float Margin = 0.04f;
     private const float ShadowAlpha = 0.38f;
 
+    private static readonly TaskCompletionSource s_begin = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static readonly Task<Color32[]>[] s_drawn = new Task<Color32[]>[3];
     private static readonly Lazy<Sprite[]> s_shared = new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The picture of a bike (made with the others the first time one is asked for).</summary>
+    /// <summary>The picture of a bike: its sprite at once, its pixels drawn by a worker with the others, begun the first time one is asked for.</summary>
     public static Sprite Of(BikeKind kind) => s_shared.Value[(int)kind];
 
     /// <summary>Draws a set of meshes, each placed by its matrix, as the shop pictures are drawn; straight alpha, row 0 at
     /// the bottom, transparent where nothing is.</summary>
-    internal static Color[] Render(IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> parts, int width, int height)
+    internal static Color32[] Render(IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> parts, int width, int height) =>
+        Render(parts, width, height, new Samplers());
+
+    // The sample buffers, kept for the next picture drawn by the same worker: 14 MB a picture otherwise.
+    private sealed class Samplers
+    {
+        public float[] Depth = [];
+        public Vector3[] Shade = [];
+    }
+
+    private static Color32[] Render(IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> parts, int width, int height, Samplers samplers)
     {
         ArgumentNullException.ThrowIfNull(parts);
         var view = new View(Yaw, Elevation);
         List<Corner> corners = Corners(parts, view);
-        if (corners.Count == 0) return new Color[width * height];
+        if (corners.Count == 0) return new Color32[width * height];
 
         // Fit the model and its shadow into the picture, centred, keeping its proportions.
         Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
@@ -50,8 +63,14 @@ public static class BikePictures
         Vector2 offset = new Vector2(width, height) * 0.5f - (lo + hi) * 0.5f * scale;
 
         int sw = width * Samples, sh = height * Samples;
-        var depth = new float[sw * sh];
-        var shade = new Vector3[sw * sh];
+        if (samplers.Depth.Length != sw * sh)
+        {
+            samplers.Depth = new float[sw * sh];
+            samplers.Shade = new Vector3[sw * sh];
+        }
+        // A sample's shade is read only where a surface was drawn, so only the depths start afresh.
+        float[] depth = samplers.Depth;
+        Vector3[] shade = samplers.Shade;
         Array.Fill(depth, float.PositiveInfinity);
         for (int i = 0; i + 2 < corners.Count; i += 3)
             Fill(ToSamples(corners[i]), ToSamples(corners[i + 1]), ToSamples(corners[i + 2]), depth, shade, sw, sh);
@@ -61,19 +80,35 @@ public static class BikePictures
         Corner ToSamples(Corner c) => c with { Screen = (c.Screen * scale + offset) * Samples };
     }
 
-    /// <summary>Starts drawing the pictures on a worker thread, so the first scene finds them ready.</summary>
-    public static Task PreloadAsync() => Task.Run(() => s_shared.Value);
+    /// <summary>Starts drawing the pictures on a worker thread (if they are not drawn already); the task ends when all three are.</summary>
+    /// <remarks>Until this is called (or a picture is read) the pictures are not drawn at all: <see cref="BikePicturePreload"/>
+    /// calls it once the menu is on screen, so their 15 MB of sample buffers and a core's worth of work stay out of the start.</remarks>
+    public static Task PreloadAsync()
+    {
+        _ = s_shared.Value;
+        Begin();
+        return Task.WhenAll(s_drawn);
+    }
 
+    private static void Begin() => s_begin.TrySetResult();
+
+    // The sprites at once, their pixels drawn one bike after another by a worker once begun (the shop shows them, the
+    // first frame does not), all three in the same sample buffers.
     private static Sprite[] Make()
     {
-        var pixels = new Color[3][];
-        Parallel.For(0, pixels.Length, i => pixels[i] = Render(BikeModels.Parts((BikeKind)i), Width, Height));
-        var sprites = new Sprite[pixels.Length];
+        var sprites = new Sprite[s_drawn.Length];
+        var samplers = new Samplers();
+        Task previous = s_begin.Task;
         for (int i = 0; i < sprites.Length; i++)
         {
-            string name = "Bike picture " + (BikeKind)i;
-            var texture = new Texture2D(Width, Height, pixels[i]) { name = name };
-            sprites[i] = Sprite.Create(texture);
+            var kind = (BikeKind)i;
+            Task<Color32[]> drawn = previous.ContinueWith(_ => Render(BikeModels.Parts(kind), Width, Height, samplers),
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            s_drawn[i] = drawn;
+            previous = drawn;
+            string name = "Bike picture " + kind;
+            sprites[i] = Sprite.Create(Texture2D.FromTask(Width, Height, drawn, Begin));
+            sprites[i].texture.name = name;
             sprites[i].name = name;
         }
         return sprites;
@@ -169,9 +204,9 @@ public static class BikePictures
     private static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     // Each texel: the average of its covered samples, as opaque as the share covered, over the shadow.
-    private static Color[] Resolve(float[] depth, Vector3[] shade, int width, int height, Shadow shadow)
+    private static Color32[] Resolve(float[] depth, Vector3[] shade, int width, int height, Shadow shadow)
     {
-        var pixels = new Color[width * height];
+        var pixels = new Color32[width * height];
         int sw = width * Samples;
         const float perTexel = Samples * Samples;
         for (int y = 0; y < height; y++)

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tiltway.Game.Content.Models;
 
 // Composes many small flat-shaded shapes into one vertex-coloured mesh, so a whole bike, the
@@ -19,7 +21,8 @@ internal sealed class MeshKit
 
     public Mesh ToMesh(string name)
     {
-        Mesh mesh = Mesh.FromTriangles(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray(), _colors.ToArray());
+        Mesh mesh = Mesh.FromSpans(CollectionsMarshal.AsSpan(_vertices), CollectionsMarshal.AsSpan(_triangles), CollectionsMarshal.AsSpan(_normals),
+            CollectionsMarshal.AsSpan(_colors));
         mesh.name = name;
         return mesh;
     }

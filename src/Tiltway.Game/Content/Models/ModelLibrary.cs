@@ -1,12 +1,18 @@
+using System.Collections.Concurrent;
+
 namespace Tiltway.Game.Content.Models;
 
-/// <summary>The meshes and materials of the procedural models, made once per engine and shared by every copy.</summary>
+/// <summary>The meshes and materials of the procedural models: the meshes made once per process, the materials once per engine, each shared by every copy.</summary>
 /// <remarks>A hundred vehicles of four kinds use a handful of meshes, and renderers that share a
 /// material draw as one batch. Vertex-coloured meshes (bikes, road, scenery, trim) all use
-/// <see cref="VertexColored"/>; painted parts get one material per colour.</remarks>
+/// <see cref="VertexColored"/>; painted parts get one material per colour. A mesh is the same for every
+/// engine (a key always names the same shape), so engines side by side, and every scene an engine builds,
+/// share one read-only copy; a material can be changed by a scene, so each engine has its own.</remarks>
 public sealed class ModelLibrary
 {
-    private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    // Lazy, so that two engines asking for a new key at once make it once.
+    private static readonly ConcurrentDictionary<string, Lazy<Mesh>> s_meshes = new(StringComparer.Ordinal);
+
     private readonly Dictionary<Color, Material> _paints = new();
     private readonly Dictionary<Color, Material> _glows = new();
 
@@ -16,21 +22,31 @@ public sealed class ModelLibrary
     /// <summary>The white material of every vertex-coloured mesh.</summary>
     public Material VertexColored { get; } = new(Color.white) { name = "VertexColored" };
 
-    /// <summary>Number of meshes made so far.</summary>
-    public int MeshCount => _meshes.Count;
+    /// <summary>Number of meshes made so far in this process.</summary>
+    public static int MeshCount => s_meshes.Count;
 
     /// <summary>Number of materials made so far, the vertex-colour one included.</summary>
     public int MaterialCount => 1 + _paints.Count + _glows.Count;
 
-    /// <summary>The mesh stored under a key, made by <paramref name="make"/> the first time.</summary>
-    public Mesh Mesh(string key, Func<Mesh> make)
+    /// <summary>The mesh stored under a key, made read-only by <paramref name="make"/> the first time any engine asks for the key.</summary>
+    /// <remarks>A key must always name the same shape: whichever caller comes first makes it for all.</remarks>
+    public Mesh Mesh(string key, Func<Mesh> make) => Shared(key, make);
+
+    /// <summary>The process's mesh under a key (for code that runs outside any engine, such as a worker drawing pictures of the models).</summary>
+    public static Mesh Shared(string key, Func<Mesh> make)
     {
-        if (!_meshes.TryGetValue(key, out Mesh? mesh))
-        {
-            mesh = make();
-            if (mesh.name.Length == 0) mesh.name = key;
-            _meshes.Add(key, mesh);
-        }
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(make);
+        if (!s_meshes.TryGetValue(key, out Lazy<Mesh>? made))
+            made = s_meshes.GetOrAdd(key, k => new Lazy<Mesh>(() => Made(k, make), LazyThreadSafetyMode.ExecutionAndPublication));
+        return made.Value;
+    }
+
+    private static Mesh Made(string key, Func<Mesh> make)
+    {
+        Mesh mesh = make();
+        if (mesh.name.Length == 0) mesh.name = key;
+        mesh.MakeReadOnly();
         return mesh;
     }
 

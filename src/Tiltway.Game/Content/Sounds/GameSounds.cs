@@ -19,9 +19,17 @@ public sealed class GameSounds
     private static readonly Lazy<GameSounds>[] s_shared =
     [
         new(() => Create(SoundSet.Effects), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => Create(SoundSet.Level), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => Create(SoundSet.Menu), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => Composed(Create(SoundSet.Level)), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => Composed(Create(SoundSet.Menu)), LazyThreadSafetyMode.ExecutionAndPublication),
     ];
+
+    // Composing a music loop leaves 12 to 25 MB of note buffers behind, made while a scene is being built: a
+    // background collection (the game's threads go on meanwhile) frees them before the scene's own work piles on top.
+    private static GameSounds Composed(GameSounds sounds)
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        return sounds;
+    }
 
     private readonly Dictionary<string, AudioClip> _clips;
 

@@ -9,10 +9,23 @@ internal static class IntroSound
 {
     private const int Rate = SoundKit.Rate;
 
-    private static readonly Lazy<AudioClip> s_shared = new(() => Make(GameSounds.DefaultSeed + 300), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lock s_gate = new();
+    private static AudioClip? s_shared;
 
-    /// <summary>The intro's sound, made once per process.</summary>
-    public static AudioClip Shared => s_shared.Value;
+    /// <summary>The intro's sound, made once per process (again after <see cref="Release"/>).</summary>
+    public static AudioClip Shared
+    {
+        get
+        {
+            lock (s_gate) return s_shared ??= Make(GameSounds.DefaultSeed + 300);
+        }
+    }
+
+    /// <summary>Lets the shared sound go once the intro has played; a source still playing it keeps it.</summary>
+    public static void Release()
+    {
+        lock (s_gate) s_shared = null;
+    }
 
     public static AudioClip Make(int seed)
     {
