@@ -44,7 +44,7 @@ internal static class MemoryBench
         long allocStart = 0, allocEnd = 0, benchBytes = 0;
         double hwm = 0;
         ScreenCloser? closer = null;
-        using var peaks = new ScenePeaks();
+        using var peaks = new ScenePeaks(Options.Value(args, "--smaps"));
         try
         {
             using var host = new RaylibHost(new RaylibHostOptions { Seed = 1, DataPath = data, LogSinks = [new LineRecorder(1 << 16)] });

@@ -11,7 +11,8 @@ public static class Program
                      (--scene MainMenu: the menu with its panels sliding, or as it opens with --idle)
           startup    process start to the first presented frame against a bare Raylib-cs child, and asking for the play scene to its first frame (under xvfb-run)
           memory     peak resident memory of a session in the window: the intro, the menu, a 2-minute ride (under xvfb-run)
-                     (--scene MainMenu: opening on the menu; --headless: the same without the window)
+                     (--scene MainMenu: opening on the menu; --headless: the same without the window;
+                     --smaps DIR: copies of /proc/self/smaps at each scene's highest point and 3.5 s into it)
           micro      BenchmarkDotNet: one headless frame, the frame's draw list, mixing a sound buffer
           pacer      what pacing a 60-fps frame costs the main thread, and how late it wakes
           tweens     time per tween per frame

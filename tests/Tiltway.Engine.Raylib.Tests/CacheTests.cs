@@ -39,6 +39,34 @@ public class CacheTests
     }
 
     [Fact]
+    public void After_a_scene_change_the_uploads_the_new_scene_does_not_draw_in_its_first_frames_are_dropped_once()
+    {
+        var cache = new FakeCache();
+        object kept = new(), lateDrawn = new(), oldScene = new(), afterSweep = new();
+        cache.Get(kept, 1);        // 1
+        cache.Get(lateDrawn, 1);   // 2
+        cache.Get(oldScene, 1);    // 3
+        cache.EndFrame();
+
+        cache.SceneChanged();
+        for (int f = 0; f < GpuCache<int>.SceneSweepAfterFrames; f++)
+        {
+            Assert.Empty(cache.Unloaded);                         // nothing goes before the new scene has had its frames
+            cache.Get(kept, 1);                                   // drawn from the new scene's first frame
+            if (f == GpuCache<int>.SceneSweepAfterFrames - 2) cache.Get(lateDrawn, 1);
+            cache.EndFrame();
+        }
+        Assert.Equal([3], cache.Unloaded);
+        Assert.Equal(4, cache.Get(oldScene, 1));   // drawn again later: simply uploaded again
+
+        // Only the frames right after the change sweep: an upload idle later waits for the usual eviction.
+        cache.Get(afterSweep, 1);
+        for (int f = 0; f < 2 * GpuCache<int>.SceneSweepAfterFrames; f++) cache.EndFrame();
+        Assert.Equal([3], cache.Unloaded);
+        Assert.Equal(4, cache.Count);
+    }
+
+    [Fact]
     public void A_texture_with_any_see_through_pixel_is_drawn_with_the_translucent_items()
     {
         byte[] rgba = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255];

@@ -108,6 +108,7 @@ public sealed class RaylibHost : IDisposable
         }
         _renderer = new FrameRenderer(Engine.Log, prepared);
         if (_options.ScreenshotPath is not null) _renderer.Capture = _capture = new ScreenCapture();
+        using (Engine.Enter()) SceneManager.sceneLoaded += _ => _renderer?.SceneChanged();
         ApplyFullscreen();
         Engine.ResizeScreen(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Engine.Log.Info($"Window open: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");

@@ -59,6 +59,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public TextRenderer Text => _text;
     public MeshCache Meshes => _meshes;
 
+    /// <summary>A new scene is in: the uploads it does not draw in its first frames are dropped.</summary>
+    public void SceneChanged()
+    {
+        _meshes.SceneChanged();
+        _textures.SceneChanged();
+    }
+
     public void Draw(FrameDrawList list)
     {
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();

@@ -18,7 +18,11 @@ internal sealed unsafe class VideoSlot : IDisposable
 
     public void Draw(IVideoFrame? frame, Color tint, Rect area, int screenWidth, int screenHeight)
     {
-        if (frame is null) return;
+        if (frame is null)
+        {
+            Dispose();
+            return;
+        }
         int w = frame.Width, h = frame.Height;
         ReadOnlySpan<byte> rgba = frame.Rgba;
         if (w <= 0 || h <= 0 || w > 8192 || h > 8192 || rgba.Length < w * h * 4)

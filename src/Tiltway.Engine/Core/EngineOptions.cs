@@ -35,7 +35,7 @@ public sealed record EngineOptions
     public bool AutoDismissScreens { get; init; }
     /// <summary>Pixels cut off each edge of the screen's safe area (none by default), to see safe-area fitting on the desktop.</summary>
     public SafeAreaInsets SafeAreaInsets { get; init; }
-    /// <summary>A full, compacting collection between scenes, after the old one is gone and before the next is built, so the next reuses its memory instead of growing the process (the window's host asks for it: the switch is a long frame anyway; tests running engines side by side do not).</summary>
+    /// <summary>A full, compacting collection between scenes, after the old one is gone and before the next is built, so the next reuses its memory instead of growing the process and what the GC no longer needs goes back to the system (the window's host asks for it: the switch is a long frame anyway; tests running engines side by side do not).</summary>
     public bool CollectBetweenScenes { get; init; }
     /// <summary>How long a web request may take from sending to the last byte of its body, redirects included (100 s by default); past it the request ends as a connection error.</summary>
     public TimeSpan WebRequestTimeout { get; init; } = TimeSpan.FromSeconds(100);

@@ -194,11 +194,12 @@ internal sealed class SceneSystem
 
     // The old scene's objects, and whatever the game made and dropped since the last collection, go before the next
     // scene allocates; the large objects (sounds, pictures, meshes' arrays) are compacted too, so the freed space is
-    // reused whole.
+    // reused whole. Aggressive, so the emptied regions go back to the system: a steady scene allocates next to
+    // nothing, so no later collection would ever decommit them, and the process kept the old scene's size for good.
     private static void CollectGarbage()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public void LoadNow(string name)
