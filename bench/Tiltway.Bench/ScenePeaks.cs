@@ -14,6 +14,10 @@ internal sealed class ScenePeaks : IDisposable
     private readonly List<(string Scene, double Peak)> _peaks = [("start", 0)];
     private readonly string? _snapshots;
     private readonly byte[] _copyBuffer = new byte[1 << 16];
+    // Read a hundred times a second for as long as the session lasts, so without allocating: reading the status
+    // file line by line made 1 MB of garbage a second, which grew the very heap being measured until a collection.
+    private readonly Microsoft.Win32.SafeHandles.SafeFileHandle _statm = File.OpenHandle("/proc/self/statm");
+    private readonly byte[] _statmBuffer = new byte[128];
     private volatile string _scene = "start";
     private long _enteredAt = Environment.TickCount64;
     private volatile bool _stop;
@@ -44,7 +48,7 @@ internal sealed class ScenePeaks : IDisposable
         series?.WriteLine("ms\tscene\tresident MiB\tmanaged MiB\tgen-2 collections");
         while (!_stop)
         {
-            double mib = ProcStatus.ResidentMiB();
+            double mib = ResidentMiB();
             series?.WriteLine(FormattableString.Invariant($"{Environment.TickCount64 - started}\t{_scene}\t{mib:F1}\t{GC.GetTotalMemory(false) / 1048576.0:F1}\t{GC.CollectionCount(2)}"));
             string scene;
             lock (_peaks)
@@ -68,6 +72,17 @@ internal sealed class ScenePeaks : IDisposable
             }
             Thread.Sleep(10);
         }
+    }
+
+    // The second field of statm: resident pages (VmRSS).
+    private double ResidentMiB()
+    {
+        int n = RandomAccess.Read(_statm, _statmBuffer, 0);
+        int i = 0;
+        while (i < n && _statmBuffer[i] != ' ') i++;
+        long pages = 0;
+        for (i++; i < n && _statmBuffer[i] is >= (byte)'0' and <= (byte)'9'; i++) pages = pages * 10 + _statmBuffer[i] - '0';
+        return pages * (double)Environment.SystemPageSize / 1048576.0;
     }
 
     // Streamed through one buffer: a copy must not grow the managed heap it is measuring.
@@ -107,5 +122,6 @@ internal sealed class ScenePeaks : IDisposable
     {
         _stop = true;
         _thread.Join();
+        _statm.Dispose();
     }
 }
