@@ -89,9 +89,10 @@ internal sealed class LevelCanvas
 
         // Pause, top right; the coins beside it.
         Image pauseFace = Ui.RoundCard("PauseButton", hud, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(68f, 64f), Ui.Card, 14f, raycast: true);
+        PlayOnlyControl playOnly = pauseFace.gameObject.AddComponent<PlayOnlyControl>(); // before the button: it sees a click first
         PauseButton = pauseFace.gameObject.AddComponent<Button>();
+        playOnly.control = PauseButton;
         Ui.Tint(PauseButton);
-        pauseFace.gameObject.AddComponent<PlayOnlyControl>().control = PauseButton;
         Ui.Picture("BarLeft", pauseFace.transform, Ui.Centre, new Vector2(-9f, 0f), new Vector2(10f, 30f), Color.white);
         Ui.Picture("BarRight", pauseFace.transform, Ui.Centre, new Vector2(9f, 0f), new Vector2(10f, 30f), Color.white);
         if (audio is not null) PauseButton.onClick.AddListener(audio.PlayButtonTap);
