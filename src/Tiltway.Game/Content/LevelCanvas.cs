@@ -268,9 +268,7 @@ internal sealed class LevelCanvas
         bool raycast = false)
     {
         Image card = Ui.RoundCard("Card", parent, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f, raycast);
-        FitInside fit = card.gameObject.AddComponent<FitInside>();
-        fit.target = card.rectTransform;
-        fit.margin = margin;
+        FitInside.Add(card.rectTransform, margin);
         Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 2f * titleClear, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
         return card.transform;
     }
