@@ -1,3 +1,5 @@
+using Tiltway.TestSupport;
+
 namespace Tiltway.Game.Tests;
 
 /// <summary>Checks a canvas as it is laid out on the screen: no two of its controls overlap and none leaves the screen.
@@ -12,11 +14,7 @@ namespace Tiltway.Game.Tests;
 internal static class ScreenLayout
 {
     /// <summary>The window sizes every panel must fit: landscape from 640×360 to 2560×1440, portrait down to 360×640.</summary>
-    public static readonly (int Width, int Height)[] Sizes =
-    [
-        (640, 360), (800, 600), (1024, 768), (1280, 720), (1366, 768), (1920, 1080), (2560, 1080), (2560, 1440),
-        (360, 640), (400, 700), (480, 800), (720, 1280), (1440, 2560),
-    ];
+    public static readonly (int Width, int Height)[] Sizes = ScreenSizes.All;
 
     /// <summary>Screens with a safe area smaller than the screen (a phone's notch and rounded corners, landscape and
     /// portrait): every box must keep inside the safe area there.</summary>

@@ -33,7 +33,7 @@ public static class GoogleUmpScene
         Transform safe = Ui.SafeRoot(canvas);
 
         Image card = Ui.RoundCard("Card", safe, Ui.Centre, Vector2.Zero, new Vector2(760f, 340f), Ui.PanelCard, 22f);
-        card.gameObject.AddComponent<FitInside>().target = card.rectTransform; // a portrait window is narrower than the card
+        FitInside.Add(card.rectTransform); // a portrait window is narrower than the card
         Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -30f), new Vector2(700f, 64f), "PRIVACY", 50, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
         Ui.Label("Line", card.transform, Ui.Centre, new Vector2(0f, 10f), new Vector2(680f, 70f), Line, 26, TextAnchor.MiddleCenter, Ui.Muted);

@@ -47,9 +47,7 @@ public static class IntroScene
 
         // The picture's box: the clip's size, as large as fits in the safe area, where the engine draws the video too.
         RectTransform picture = Ui.Box("Picture", Ui.SafeRoot(canvasObject.transform), Ui.Centre, Vector2.Zero, new Vector2(IntroClip.Width, IntroClip.Height));
-        FitInside fit = picture.gameObject.AddComponent<FitInside>();
-        fit.target = picture;
-        fit.margin = 0f;
+        FitInside.Add(picture, margin: 0f);
 
         Image still = Ui.Picture("LastFrame", picture, Ui.Centre, Vector2.Zero, new Vector2(IntroClip.Width, IntroClip.Height),
             Color.white, art.LastFrame);

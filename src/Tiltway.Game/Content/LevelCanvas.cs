@@ -89,9 +89,10 @@ internal sealed class LevelCanvas
 
         // Pause, top right; the coins beside it.
         Image pauseFace = Ui.RoundCard("PauseButton", hud, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(68f, 64f), Ui.Card, 14f, raycast: true);
+        PlayOnlyControl playOnly = pauseFace.gameObject.AddComponent<PlayOnlyControl>(); // before the button: it sees a click first
         PauseButton = pauseFace.gameObject.AddComponent<Button>();
+        playOnly.control = PauseButton;
         Ui.Tint(PauseButton);
-        pauseFace.gameObject.AddComponent<PlayOnlyControl>().control = PauseButton;
         Ui.Picture("BarLeft", pauseFace.transform, Ui.Centre, new Vector2(-9f, 0f), new Vector2(10f, 30f), Color.white);
         Ui.Picture("BarRight", pauseFace.transform, Ui.Centre, new Vector2(9f, 0f), new Vector2(10f, 30f), Color.white);
         if (audio is not null) PauseButton.onClick.AddListener(audio.PlayButtonTap);
@@ -267,9 +268,7 @@ internal sealed class LevelCanvas
         bool raycast = false)
     {
         Image card = Ui.RoundCard("Card", parent, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f, raycast);
-        FitInside fit = card.gameObject.AddComponent<FitInside>();
-        fit.target = card.rectTransform;
-        fit.margin = margin;
+        FitInside.Add(card.rectTransform, margin);
         Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 2f * titleClear, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
         return card.transform;
     }

@@ -6,7 +6,7 @@ namespace Tiltway.Game.Menus;
 /// settings panel, whose sliders take their own keys (<see cref="SliderKeys"/>).</summary>
 /// <remarks>Keys send the same pointer events a finger would, straight to the control, so a control that is hidden or
 /// not interactable (the wheelie during its cooldown) ignores its key as it ignores a tap; so does everything under the
-/// loading screen.</remarks>
+/// loading screen, where the brake key can only let go of a brake it already holds.</remarks>
 public sealed class KeyboardControls : Behaviour
 {
     [SerializeField] internal Button wheelieButton = null!;
@@ -31,8 +31,9 @@ public sealed class KeyboardControls : Behaviour
         bool loading = loadingScreen && loadingScreen!.enabled;
         if (!loading && KeyBindings.AnyDown(KeyBindings.Wheelie)) Tap(wheelieButton.gameObject);
 
+        // Under the loading screen the key presses nothing, but lets go of a brake it holds, as a lifted finger does.
         bool brake = KeyBindings.AnyHeld(KeyBindings.Brake);
-        if (brake != _braking)
+        if (brake != _braking && !(brake && loading))
         {
             _braking = brake;
             if (brake) _taps.Press(brakeButton);

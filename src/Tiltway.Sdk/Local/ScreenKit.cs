@@ -46,6 +46,15 @@ internal static class ScreenKit
         return image;
     }
 
+    /// <summary>A screen's card, in the middle of its canvas and shrunk, as the game's cards are, on a window too small for
+    /// it (a portrait one is narrower than the reference).</summary>
+    public static Image Card(Transform canvas, Vector2 size, Color color, Sprite? sprite = null, bool raycast = false)
+    {
+        Image card = Picture("Card", canvas, Centre, Vector2.Zero, size, color, sprite, raycast);
+        FitInside.Add(card.rectTransform);
+        return card;
+    }
+
     /// <summary>A label placed by one anchor point; texts take no pointer casts.</summary>
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize,
         TextAnchor alignment, Color color, FontStyle style = FontStyle.Normal)

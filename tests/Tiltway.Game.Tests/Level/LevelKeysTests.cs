@@ -1,4 +1,5 @@
 using Tiltway.Game.Content;
+using Tiltway.Game.Menus;
 using Tiltway.Game.Rider;
 using Tiltway.Game.Run;
 
@@ -95,5 +96,28 @@ public class LevelKeysTests
         level.Step();
         level.Step();
         Assert.Equal((false, rest, false), Look());
+    }
+
+    // The loading screen takes every tap, the keys' too: a brake key going down under it presses nothing, while one
+    // already holding the brake still lets go of it when released, as a lifted finger does.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_the_loading_screen_the_brake_key_presses_nothing_but_still_lets_go(bool heldBefore)
+    {
+        using var level = new LevelDriver(seed: 4);
+        Assert.True(level.Until(() => level.State == GameplayState.Play, 3.2f));
+        if (heldBefore)
+        {
+            level.Input.SetKey(KeyCode.S, true);
+            level.Step();
+            Assert.True(level.Read(() => level.Reader.IsBreak));
+        }
+        level.Do(() => level.Keys.loadingScreen!.enabled = true);   // as a load puts it up, over the ride here
+
+        level.Input.SetKey(KeyCode.S, !heldBefore);
+        level.For(0.2f);
+        Assert.False(level.Read(() => level.Reader.IsBreak));
+        Assert.False(level.Read(() => GameObject.Find("BrakeButton")!.GetComponent<HoldButton>()!.isHeld));
     }
 }

@@ -44,6 +44,62 @@ public class LevelPanelsTests
         Assert.Equal("GameOverPanel", level.Showing);
     }
 
+    // The crash comes in a fixed step and the pointer is dispatched after it in the same frame, before any Update: a
+    // click or key landing there must find the pause control as dead as it is from the next frame on.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pause_in_the_very_frame_of_the_crash_does_nothing(bool byKey)
+    {
+        using var level = new LevelDriver(seed: 6);
+        Assert.True(level.Until(() => level.State == GameplayState.Play, 3.2f));
+        Button pause = level.Read(() => level.Keys.pauseButton);
+        if (!byKey)
+        {
+            level.Input.PointerPosition = RigKit.TapPoint(level.Host, pause);
+            level.Input.PointerHeld = true;   // pressed now, let go in the crash's frame: the click lands there
+            level.Step();
+        }
+        var probe = new InCrashFrame(() =>
+        {
+            if (byKey) level.Input.SetKey(KeyCode.Escape, true);
+            else level.Input.PointerHeld = false;
+        });
+        level.Host.Engine.Probe = probe;
+        int start = level.Frame;
+        CrashAhead(level);
+        Assert.Equal(level.Frame - start, probe.Frame);   // it landed in the crash's frame, the last one stepped
+        level.Host.Engine.Probe = null;
+        level.Input.SetKey(KeyCode.Escape, false);
+
+        while (level.State != GameplayState.GameOver && level.Frame - start < 300)
+        {
+            Assert.Equal(GameplayState.Pause, level.State);
+            Assert.Equal("HUD", level.Showing);
+            level.Step();
+        }
+        Assert.Equal("GameOverPanel", level.Showing);
+    }
+
+    // Runs an action once, in the first frame whose fixed steps crashed the run, between those steps and the input.
+    private sealed class InCrashFrame(Action act) : IFrameProbe
+    {
+        private int _frames;
+        public int Frame { get; private set; } = -1;
+
+        public void Before(FrameStep step)
+        {
+            if (step == FrameStep.Time) _frames++;
+            if (step != FrameStep.Input || Frame >= 0 || Tiltway.Game.Run.GameplayManager.Instance.GameplayState != GameplayState.Pause) return;
+            Frame = _frames;
+            act();
+        }
+
+        public void After(FrameStep step)
+        {
+        }
+    }
+
     [Theory]
     [InlineData(false, KeyCode.R, "restart")]
     [InlineData(false, KeyCode.O, "SettingsPanel")]

@@ -38,7 +38,7 @@ internal static class AdScreens
     {
         AdPictures art = shown.Network.Pictures;
         Transform root = ScreenKit.Canvas("Ad", 0);
-        Image card = Picture("Card", root, Centre, Vector2.Zero, new Vector2(980f, 620f), Paper, art.Card(980f, 620f, 22f));
+        Image card = Card(root, new Vector2(980f, 620f), Paper, art.Card(980f, 620f, 22f));
         Transform c = card.transform;
         TestAdBadge(c, art, new Vector2(28f, -24f), 22);
         Label("Format", c, TopCentre, new Vector2(0f, -30f), new Vector2(600f, 44f), NameOf(shown.Format), 34, TextAnchor.MiddleCenter, Ink, FontStyle.Bold);
@@ -69,7 +69,7 @@ internal static class AdScreens
     {
         AdPictures art = network.Pictures;
         Transform root = ScreenKit.Canvas("BannerPage", 0);
-        Image card = Picture("Card", root, Centre, Vector2.Zero, new Vector2(760f, 460f), Paper, art.Card(760f, 460f, 22f));
+        Image card = Card(root, new Vector2(760f, 460f), Paper, art.Card(760f, 460f, 22f));
         Transform c = card.transform;
         TestAdBadge(c, art, new Vector2(28f, -24f), 22);
         Label("Title", c, TopCentre, new Vector2(0f, -30f), new Vector2(500f, 44f), "Advertiser's page", 32, TextAnchor.MiddleCenter, Ink, FontStyle.Bold);
@@ -86,7 +86,7 @@ internal static class AdScreens
     {
         AdPictures art = network.Pictures;
         Transform root = ScreenKit.Canvas("Inspector", 0);
-        Image card = Picture("Card", root, Centre, Vector2.Zero, new Vector2(820f, 560f), new Color(0.12f, 0.13f, 0.17f, 0.98f), art.Card(820f, 560f, 20f));
+        Image card = Card(root, new Vector2(820f, 560f), new Color(0.12f, 0.13f, 0.17f, 0.98f), art.Card(820f, 560f, 20f));
         Transform c = card.transform;
         Label("Title", c, TopLeft, new Vector2(36f, -26f), new Vector2(600f, 44f), "Ad inspector", 32, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
         string device = network.Options.DeviceId + (network.IsTestDevice ? " (test device)" : "");

@@ -29,9 +29,9 @@ internal static class ConsentFormScreen
         Transform root = ScreenKit.Canvas("ConsentForm");
 
         // The card takes the casts that miss the controls, so a press beside them does nothing.
-        Transform c = ScreenKit.Picture("Card", root, ScreenKit.Centre, Vector2.Zero, CardSize, Paper, raycast: true).transform;
+        Transform c = ScreenKit.Card(root, CardSize, Paper, raycast: true).transform;
         Label("Title", c, ScreenKit.TopCentre, new Vector2(0f, -40f), new Vector2(680f, 46f), Title, 32, Ink, FontStyle.Bold);
-        Label("Text", c, ScreenKit.TopCentre, new Vector2(0f, -110f), new Vector2(680f, 200f), Body, 21, Ink, FontStyle.Normal);
+        Label("Text", c, ScreenKit.TopCentre, new Vector2(0f, -110f), new Vector2(680f, 170f), Body, 21, Ink, FontStyle.Normal);
         Label("Note", c, ScreenKit.BottomCentre, new Vector2(0f, 22f), new Vector2(680f, 24f), Note, 16, Muted, FontStyle.Normal);
 
         form.ConsentControl = Control("Consent", c, new Vector2(-170f, 70f), "Consent", () => form.Answer(ConsentChoice.Consent));
