@@ -44,5 +44,5 @@ public interface IAdNetwork
     IBannerAd CreateBanner(string adUnitId, AdSize size, AdPosition position);
 
     /// <summary>Opens the ad inspector; the completion runs when it closes (no error) or could not open (an error).</summary>
-    void OpenAdInspector(Action<AdInspectorError?> completed);
+    void OpenAdInspector(Action<AdOverlayError?> completed);
 }

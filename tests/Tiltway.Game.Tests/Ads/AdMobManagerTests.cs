@@ -384,7 +384,7 @@ public class AdMobManagerTests
     public void The_inspectors_completion_reports_success_or_the_errors_full_text()
     {
         using var rig = new AdsRig(Scripted());
-        rig.Options.ScriptInspectorError(AdInspectorErrorCode.FailedToLoad, "The inspector could not load.");
+        rig.Options.ScriptInspectorError(AdOverlayErrorCode.FailedToLoad, "The inspector could not load.");
         rig.Enter(rig.Ads.OpenAdInspector);
         rig.Step(2);
         rig.AssertTwice("Ad inspector failed to open with error: Code: 1, Domain: com.tiltway.ads.inspector, Message: The inspector could not load.");

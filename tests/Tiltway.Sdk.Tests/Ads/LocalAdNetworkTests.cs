@@ -336,20 +336,20 @@ public class LocalAdNetworkTests
         Assert.False(((LocalBannerAd)banner).IsShowing);
     }
 
-    public static TheoryData<bool, AdInspectorErrorCode?, AdInspectorErrorCode?> InspectorCases => new()
+    public static TheoryData<bool, AdOverlayErrorCode?, AdOverlayErrorCode?> InspectorCases => new()
     {
         { true, null, null },
-        { false, null, AdInspectorErrorCode.NotInTestMode },
-        { true, AdInspectorErrorCode.FailedToLoad, AdInspectorErrorCode.FailedToLoad },
+        { false, null, AdOverlayErrorCode.NotInTestMode },
+        { true, AdOverlayErrorCode.FailedToLoad, AdOverlayErrorCode.FailedToLoad },
     };
 
     [Theory]
     [MemberData(nameof(InspectorCases))]
-    public void The_inspector_completes_when_closed_or_with_an_error_whose_text_holds_its_code(bool testDevice, AdInspectorErrorCode? scripted, AdInspectorErrorCode? expected)
+    public void The_inspector_completes_when_closed_or_with_an_error_whose_text_holds_its_code(bool testDevice, AdOverlayErrorCode? scripted, AdOverlayErrorCode? expected)
     {
         using var rig = new AdRig(testDevice: testDevice);
         if (scripted is { } code) rig.Options.ScriptInspectorError(code, "Scripted.");
-        var completions = new List<AdInspectorError?>();
+        var completions = new List<AdOverlayError?>();
         rig.Enter(() => rig.Network.OpenAdInspector(completions.Add));
         rig.Run(0.5f);
         if (expected is null)
@@ -361,7 +361,7 @@ public class LocalAdNetworkTests
             Assert.Equal([null], completions);
             return;
         }
-        AdInspectorError error = Assert.Single(completions)!;
+        AdOverlayError error = Assert.Single(completions)!;
         Assert.Equal(expected, error.InspectorCode);
         Assert.Contains("Code: " + (int)expected, error.ToString(), StringComparison.Ordinal);
     }
@@ -373,7 +373,7 @@ public class LocalAdNetworkTests
         rig.Options.ScriptLoad(AdFormat.Rewarded, AdLoadOutcome.Failure("No fill."));
         rig.Interstitial();
         rig.Load<IRewardedAd>((n, c) => n.LoadRewarded("unit/r", new AdRequest(), c));
-        var completions = new List<AdInspectorError?>();
+        var completions = new List<AdOverlayError?>();
         rig.Enter(() => rig.Network.OpenAdInspector(completions.Add));
         rig.Enter(() => rig.Network.OpenAdInspector(completions.Add));
         rig.Run(0.1f);
@@ -387,7 +387,7 @@ public class LocalAdNetworkTests
         rig.Run(0.1f);
         // The refusal reaches the game once it runs again, before the first's completion on closing.
         Assert.Equal(2, completions.Count);
-        Assert.Equal(AdInspectorErrorCode.AlreadyOpen, completions[0]!.InspectorCode);
+        Assert.Equal(AdOverlayErrorCode.AlreadyOpen, completions[0]!.InspectorCode);
         Assert.Null(completions[1]);
     }
 

@@ -172,12 +172,12 @@ public sealed class LocalAdNetwork : IAdNetwork
     }
 
     /// <inheritdoc/>
-    public void OpenAdInspector(Action<AdInspectorError?> completed)
+    public void OpenAdInspector(Action<AdOverlayError?> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        AdInspectorError? error = Options.NextInspectorError();
+        AdOverlayError? error = Options.NextInspectorError();
         if (error is null && !IsTestDevice)
-            error = new AdInspectorError(AdInspectorErrorCode.NotInTestMode, "The ad inspector opens only on a registered test device.");
+            error = new AdOverlayError(AdOverlayErrorCode.NotInTestMode, "The ad inspector opens only on a registered test device.");
         if (error is null)
         {
             PlatformScreen? screen = _engine.PresentScreen(AdScreens.InspectorName, scene => AdScreens.BuildInspector(this), AdScreens.InspectorMinimumSeconds, () =>
@@ -190,9 +190,9 @@ public sealed class LocalAdNetwork : IAdNetwork
                 IsInspectorOpen = true;
                 return;
             }
-            error = new AdInspectorError(AdInspectorErrorCode.AlreadyOpen, "Another screen of the platform is already open.");
+            error = new AdOverlayError(AdOverlayErrorCode.AlreadyOpen, "Another screen of the platform is already open.");
         }
-        AdInspectorError failure = error;
+        AdOverlayError failure = error;
         Raise(() => completed(failure));
     }
 

@@ -8,7 +8,7 @@ public sealed class LocalAdNetworkOptions
 {
     private readonly Dictionary<AdFormat, Queue<AdLoadOutcome>> _loads = new();
     private readonly Dictionary<AdFormat, Queue<string>> _showFailures = new();
-    private readonly Queue<AdInspectorError> _inspectorErrors = new();
+    private readonly Queue<AdOverlayError> _inspectorErrors = new();
 
     /// <summary>Seed of the load latencies and of the unscripted paid values.</summary>
     public int Seed { get; init; } = 1;
@@ -60,9 +60,9 @@ public sealed class LocalAdNetworkOptions
     }
 
     /// <summary>Scripts that the next opening of the ad inspector fails with this error.</summary>
-    public LocalAdNetworkOptions ScriptInspectorError(AdInspectorErrorCode code, string message)
+    public LocalAdNetworkOptions ScriptInspectorError(AdOverlayErrorCode code, string message)
     {
-        _inspectorErrors.Enqueue(new AdInspectorError(code, message));
+        _inspectorErrors.Enqueue(new AdOverlayError(code, message));
         return this;
     }
 
@@ -72,7 +72,7 @@ public sealed class LocalAdNetworkOptions
     internal string? NextShowFailure(AdFormat format) =>
         _showFailures.TryGetValue(format, out Queue<string>? q) && q.TryDequeue(out string? m) ? m : null;
 
-    internal AdInspectorError? NextInspectorError() => _inspectorErrors.TryDequeue(out AdInspectorError? e) ? e : null;
+    internal AdOverlayError? NextInspectorError() => _inspectorErrors.TryDequeue(out AdOverlayError? e) ? e : null;
 
     private static Queue<T> Take<T>(Dictionary<AdFormat, Queue<T>> table, AdFormat format)
     {

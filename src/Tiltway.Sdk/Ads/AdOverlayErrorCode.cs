@@ -1,7 +1,7 @@
 namespace Tiltway.Sdk.Ads;
 
 /// <summary>Why the ad inspector did not open.</summary>
-public enum AdInspectorErrorCode
+public enum AdOverlayErrorCode
 {
     /// <summary>Something inside the network failed.</summary>
     InternalError = 0,
