@@ -32,12 +32,12 @@ public static class GoogleUmpScene
         Ui.Backdrop("Backdrop", canvas, Backdrop);
         Transform safe = Ui.SafeRoot(canvas);
 
-        Image card = Ui.RoundCard("Card", safe, Ui.Centre, Vector2.Zero, new Vector2(760f, 340f), Ui.PanelCard, 22f);
+        Image card = Ui.RoundCard("Card", safe, Anchored.Centre, Vector2.Zero, new Vector2(760f, 340f), Ui.PanelCard, 22f);
         FitInside.Add(card.rectTransform); // a portrait window is narrower than the card
-        Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -30f), new Vector2(700f, 64f), "PRIVACY", 50, TextAnchor.MiddleCenter,
+        Anchored.Label("Title", card.transform, Anchored.TopCentre, new Vector2(0f, -30f), new Vector2(700f, 64f), "PRIVACY", 50, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
-        Ui.Label("Line", card.transform, Ui.Centre, new Vector2(0f, 10f), new Vector2(680f, 70f), Line, 26, TextAnchor.MiddleCenter, Ui.Muted);
-        Button home = Ui.TextButton("HomeButton", card.transform, Ui.BottomCentre, new Vector2(0f, 36f), new Vector2(320f, 68f), Ui.Slate, "Home", "Esc", audio);
+        Anchored.Label("Line", card.transform, Anchored.Centre, new Vector2(0f, 10f), new Vector2(680f, 70f), Line, 26, TextAnchor.MiddleCenter, Ui.Muted);
+        Button home = Ui.TextButton("HomeButton", card.transform, Anchored.BottomCentre, new Vector2(0f, 36f), new Vector2(320f, 68f), Ui.Slate, "Home", "Esc", audio);
         home.onClick.AddListener(home.gameObject.AddComponent<SceneFlowLoader>().HomeBtn);
 
         new GameObject("ConsentForm").AddComponent<ConsentFormManager>();

@@ -46,10 +46,10 @@ public static class IntroScene
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
 
         // The picture's box: the clip's size, as large as fits in the safe area, where the engine draws the video too.
-        RectTransform picture = Ui.Box("Picture", Ui.SafeRoot(canvasObject.transform), Ui.Centre, Vector2.Zero, new Vector2(IntroClip.Width, IntroClip.Height));
+        RectTransform picture = Ui.Box("Picture", Ui.SafeRoot(canvasObject.transform), Anchored.Centre, Vector2.Zero, new Vector2(IntroClip.Width, IntroClip.Height));
         FitInside.Add(picture, margin: 0f);
 
-        Image still = Ui.Picture("LastFrame", picture, Ui.Centre, Vector2.Zero, new Vector2(IntroClip.Width, IntroClip.Height),
+        Image still = Anchored.Picture("LastFrame", picture, Anchored.Centre, Vector2.Zero, new Vector2(IntroClip.Width, IntroClip.Height),
             Color.white, art.LastFrame);
         still.enabled = false;
         VideoStill keeper = still.gameObject.AddComponent<VideoStill>();
@@ -59,7 +59,7 @@ public static class IntroScene
         // The splash lies on the clip's title box; clear until the intro fades it in.
         var titleCentre = new Vector2(IntroClip.TitleX + TitleArt.BoxWidth * 0.5f - IntroClip.Width * 0.5f,
             IntroClip.Height * 0.5f - (IntroClip.TitleY + TitleArt.BoxHeight * 0.5f));
-        Image splash = Ui.Picture("Splash", picture, Ui.Centre, titleCentre, new Vector2(TitleArt.BoxWidth, TitleArt.BoxHeight),
+        Image splash = Anchored.Picture("Splash", picture, Anchored.Centre, titleCentre, new Vector2(TitleArt.BoxWidth, TitleArt.BoxHeight),
             new Color(1f, 1f, 1f, 0f), art.Splash);
 
         // The advertising manager, so an app-open ad loads while the intro plays; the menu that follows asks for it.

@@ -32,11 +32,11 @@ internal sealed class LeaderboardPanelContent
         // The controls keep to the safe area; the login's dimmed panels cover the whole screen, their cards the safe area.
         Transform root = Ui.SafeRoot(panel);
 
-        c.Title = Ui.Label("Title", root, Ui.TopCentre, new Vector2(0f, -60f), new Vector2(720f, 80f), "LEADERBOARD", 56, TextAnchor.MiddleCenter,
+        c.Title = Anchored.Label("Title", root, Anchored.TopCentre, new Vector2(0f, -60f), new Vector2(720f, 80f), "LEADERBOARD", 56, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
-        c.FetchButton = Ui.TextButton("FetchButton", root, Ui.Centre, Vector2.Zero, new Vector2(320f, 84f), Ui.Blue, "FETCH", null, audio);
+        c.FetchButton = Ui.TextButton("FetchButton", root, Anchored.Centre, Vector2.Zero, new Vector2(320f, 84f), Ui.Blue, "FETCH", null, audio);
         c.FetchButton.onClick.AddListener(leaderboard.GetLeaderboard);
-        c.BackButton = Ui.TextButton("BackButton", root, Ui.BottomCentre, new Vector2(0f, 90f), new Vector2(260f, 76f), Ui.Orange, "BACK", null, audio);
+        c.BackButton = Ui.TextButton("BackButton", root, Anchored.BottomCentre, new Vector2(0f, 90f), new Vector2(260f, 76f), Ui.Orange, "BACK", null, audio);
 
         RectTransform login = Ui.Fill("PlayfabLogin", panel);
         c.Login = login.gameObject.AddComponent<PlayfabLoginManager>();
@@ -58,21 +58,21 @@ internal sealed class LeaderboardPanelContent
     {
         Image backdrop = Ui.Backdrop("UsernamePanel", parent, Ui.Dim);
         backdrop.raycastTarget = true;
-        Transform card = Ui.RoundCard("Card", Ui.SafeRoot(backdrop.transform), Ui.Centre, Vector2.Zero, new Vector2(560f, 340f), s_cardColor, 18f,
+        Transform card = Ui.RoundCard("Card", Ui.SafeRoot(backdrop.transform), Anchored.Centre, Vector2.Zero, new Vector2(560f, 340f), s_cardColor, 18f,
             raycast: true).transform;
-        Ui.Label("Prompt", card, Ui.TopCentre, new Vector2(0f, -40f), new Vector2(500f, 50f), "CHOOSE A DISPLAY NAME", 30, TextAnchor.MiddleCenter,
+        Anchored.Label("Prompt", card, Anchored.TopCentre, new Vector2(0f, -40f), new Vector2(500f, 50f), "CHOOSE A DISPLAY NAME", 30, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
 
-        Image box = Ui.RoundCard("UsernameField", card, Ui.Centre, new Vector2(0f, 20f), new Vector2(460f, 64f), Color.white, 12f, raycast: true);
-        Text shown = Ui.Label("Text", box.transform, Ui.Centre, Vector2.Zero, new Vector2(420f, 56f), "", 28, TextAnchor.MiddleLeft, Ui.Ink);
-        Text hint = Ui.Label("Placeholder", box.transform, Ui.Centre, Vector2.Zero, new Vector2(420f, 56f), "Your name", 28, TextAnchor.MiddleLeft,
+        Image box = Ui.RoundCard("UsernameField", card, Anchored.Centre, new Vector2(0f, 20f), new Vector2(460f, 64f), Color.white, 12f, raycast: true);
+        Text shown = Anchored.Label("Text", box.transform, Anchored.Centre, Vector2.Zero, new Vector2(420f, 56f), "", 28, TextAnchor.MiddleLeft, Ui.Ink);
+        Text hint = Anchored.Label("Placeholder", box.transform, Anchored.Centre, Vector2.Zero, new Vector2(420f, 56f), "Your name", 28, TextAnchor.MiddleLeft,
             new Color(0.45f, 0.48f, 0.55f), FontStyle.Italic);
         c.UsernameField = box.gameObject.AddComponent<InputField>();
         Ui.Tint(c.UsernameField);
         c.UsernameField.textComponent = shown;
         c.UsernameField.placeholder = hint;
 
-        c.ConfirmButton = Ui.TextButton("ConfirmButton", card, Ui.BottomCentre, new Vector2(0f, 40f), new Vector2(240f, 70f), Ui.Green, "CONFIRM", null, audio);
+        c.ConfirmButton = Ui.TextButton("ConfirmButton", card, Anchored.BottomCentre, new Vector2(0f, 40f), new Vector2(240f, 70f), Ui.Green, "CONFIRM", null, audio);
         backdrop.gameObject.SetActive(false);
         return backdrop.gameObject;
     }
@@ -82,9 +82,9 @@ internal sealed class LeaderboardPanelContent
     {
         Image backdrop = Ui.Backdrop("LoggingInPanel", parent, Ui.Dim);
         backdrop.raycastTarget = true;
-        Image card = Ui.RoundCard("Card", Ui.SafeRoot(backdrop.transform), Ui.Centre, Vector2.Zero, new Vector2(420f, 140f), s_cardColor, 18f);
+        Image card = Ui.RoundCard("Card", Ui.SafeRoot(backdrop.transform), Anchored.Centre, Vector2.Zero, new Vector2(420f, 140f), s_cardColor, 18f);
         LoaderSpinner.Create("Spinner", card.transform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), 56f, Ui.Orange);
-        Ui.Label("Message", card.transform, Ui.Centre, new Vector2(40f, 0f), new Vector2(280f, 60f), "LOGGING IN...", 32, TextAnchor.MiddleCenter,
+        Anchored.Label("Message", card.transform, Anchored.Centre, new Vector2(40f, 0f), new Vector2(280f, 60f), "LOGGING IN...", 32, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
         backdrop.gameObject.SetActive(false);
         return backdrop.gameObject;

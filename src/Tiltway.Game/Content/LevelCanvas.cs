@@ -83,34 +83,34 @@ internal sealed class LevelCanvas
         Transform hud = Hud.transform;
 
         // Score, top left.
-        Image scoreCard = Ui.RoundCard("ScoreCard", hud, Ui.TopLeft, new Vector2(24f, -20f), new Vector2(200f, 92f), Ui.Card);
-        Ui.Label("ScoreLabel", scoreCard.transform, Ui.TopLeft, new Vector2(18f, -10f), new Vector2(170f, 24f), "SCORE", 17, TextAnchor.UpperLeft, Ui.Muted, FontStyle.Bold);
-        Hud.hUDScoreText = Ui.Label("Score", scoreCard.transform, Ui.TopLeft, new Vector2(16f, -36f), new Vector2(176f, 50f), "0", 46, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
+        Image scoreCard = Ui.RoundCard("ScoreCard", hud, Anchored.TopLeft, new Vector2(24f, -20f), new Vector2(200f, 92f), Ui.Card);
+        Anchored.Label("ScoreLabel", scoreCard.transform, Anchored.TopLeft, new Vector2(18f, -10f), new Vector2(170f, 24f), "SCORE", 17, TextAnchor.UpperLeft, Ui.Muted, FontStyle.Bold);
+        Hud.hUDScoreText = Anchored.Label("Score", scoreCard.transform, Anchored.TopLeft, new Vector2(16f, -36f), new Vector2(176f, 50f), "0", 46, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
 
         // Pause, top right; the coins beside it.
-        Image pauseFace = Ui.RoundCard("PauseButton", hud, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(68f, 64f), Ui.Card, 14f, raycast: true);
+        Image pauseFace = Ui.RoundCard("PauseButton", hud, Anchored.TopRight, new Vector2(-24f, -20f), new Vector2(68f, 64f), Ui.Card, 14f, raycast: true);
         PlayOnlyControl playOnly = pauseFace.gameObject.AddComponent<PlayOnlyControl>(); // before the button: it sees a click first
         PauseButton = pauseFace.gameObject.AddComponent<Button>();
         playOnly.control = PauseButton;
         Ui.Tint(PauseButton);
-        Ui.Picture("BarLeft", pauseFace.transform, Ui.Centre, new Vector2(-9f, 0f), new Vector2(10f, 30f), Color.white);
-        Ui.Picture("BarRight", pauseFace.transform, Ui.Centre, new Vector2(9f, 0f), new Vector2(10f, 30f), Color.white);
+        Anchored.Picture("BarLeft", pauseFace.transform, Anchored.Centre, new Vector2(-9f, 0f), new Vector2(10f, 30f), Color.white);
+        Anchored.Picture("BarRight", pauseFace.transform, Anchored.Centre, new Vector2(9f, 0f), new Vector2(10f, 30f), Color.white);
         if (audio is not null) PauseButton.onClick.AddListener(audio.PlayButtonTap);
-        Ui.Label("PauseKey", hud, Ui.TopRight, new Vector2(-24f, -88f), new Vector2(68f, 20f), "Esc", 15, TextAnchor.MiddleCenter, Ui.Ink, FontStyle.Bold);
+        Anchored.Label("PauseKey", hud, Anchored.TopRight, new Vector2(-24f, -88f), new Vector2(68f, 20f), "Esc", 15, TextAnchor.MiddleCenter, Ui.Ink, FontStyle.Bold);
 
-        Image coinCard = Ui.RoundCard("CoinCard", hud, Ui.TopRight, new Vector2(-106f, -20f), new Vector2(190f, 64f), Ui.Card);
-        Ui.Picture("CoinIcon", coinCard.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
-        Hud.coinsText = Ui.Label("Coins", coinCard.transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(116f, 50f), "0", 38, TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
+        Image coinCard = Ui.RoundCard("CoinCard", hud, Anchored.TopRight, new Vector2(-106f, -20f), new Vector2(190f, 64f), Ui.Card);
+        Anchored.Picture("CoinIcon", coinCard.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
+        Hud.coinsText = Anchored.Label("Coins", coinCard.transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(116f, 50f), "0", 38, TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
 
         // The fuel gauge, top centre: a slider the player cannot drag, whose fill the tank colours.
-        Image gaugeCard = Ui.RoundCard("FuelCard", hud, Ui.TopCentre, new Vector2(0f, -20f), new Vector2(420f, 56f), Ui.Card);
+        Image gaugeCard = Ui.RoundCard("FuelCard", hud, Anchored.TopCentre, new Vector2(0f, -20f), new Vector2(420f, 56f), Ui.Card);
         // Between the score and the coins it needs a wide screen; in a narrower one it goes under them.
         NarrowLayout gaugeRow = Hud.gameObject.AddComponent<NarrowLayout>();
         gaugeRow.target = gaugeCard.rectTransform;
         gaugeRow.narrowerThan = HudTopRowWidth;
         gaugeRow.narrowPosition = new Vector2(0f, -128f);
         gaugeRow.narrowSize = gaugeCard.rectTransform.sizeDelta;
-        Ui.Label("FuelLabel", gaugeCard.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(60f, 30f), "FUEL", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
+        Anchored.Label("FuelLabel", gaugeCard.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(60f, 30f), "FUEL", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
         Image track = Ui.RoundCard("FuelTrack", gaugeCard.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(320f, 24f), new Color(0f, 0f, 0f, 0.45f), 8f);
         RectTransform fillArea = Ui.Fill("FillArea", track.transform);
         Ui.Stretch(fillArea, 4f);
@@ -127,20 +127,20 @@ internal sealed class LevelCanvas
         FuelSlider.fillRect = FuelFill.rectTransform;
 
         // The wheelie button, bottom right: its ring drains during the wheelie and refills over the cooldown.
-        Image wheelieFace = Ui.Picture("WheelieButton", hud, Ui.BottomRight, new Vector2(-36f, 36f), new Vector2(156f, 156f), Ui.Card, UiSprites.Current.Disc, raycast: true);
+        Image wheelieFace = Anchored.Picture("WheelieButton", hud, Anchored.BottomRight, new Vector2(-36f, 36f), new Vector2(156f, 156f), Ui.Card, UiSprites.Current.Disc, raycast: true);
         WheelieButton = wheelieFace.gameObject.AddComponent<Button>();
         Ui.Tint(WheelieButton);
-        WheelieFill = Ui.Picture("WheelieFill", wheelieFace.transform, Ui.Centre, Vector2.Zero, new Vector2(144f, 144f), WheelieReady, UiSprites.Current.Ring);
+        WheelieFill = Anchored.Picture("WheelieFill", wheelieFace.transform, Anchored.Centre, Vector2.Zero, new Vector2(144f, 144f), WheelieReady, UiSprites.Current.Ring);
         WheelieFill.type = Image.Type.Filled;
         WheelieFill.fillMethod = Image.FillMethod.Radial360;
         WheelieFill.fillOrigin = (int)Image.Origin360.Bottom;
         WheelieFill.fillClockwise = true;
-        Ui.Label("Caption", wheelieFace.transform, Ui.Centre, new Vector2(0f, 10f), new Vector2(140f, 34f), "WHEELIE", 22, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        Anchored.Label("Caption", wheelieFace.transform, Anchored.Centre, new Vector2(0f, 10f), new Vector2(140f, 34f), "WHEELIE", 22, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         Ui.KeyCap(wheelieFace.transform, new Vector2(0f, -26f), "W");
         if (audio is not null) WheelieButton.onClick.AddListener(audio.PlayButtonTap);
 
         // The brake, bottom left: held, not clicked.
-        Image brakeFace = Ui.RoundCard("BrakeButton", hud, Ui.BottomLeft, new Vector2(36f, 36f), new Vector2(176f, 112f), Ui.Card, 18f, raycast: true);
+        Image brakeFace = Ui.RoundCard("BrakeButton", hud, Anchored.BottomLeft, new Vector2(36f, 36f), new Vector2(176f, 112f), Ui.Card, 18f, raycast: true);
         Selectable brakeLook = brakeFace.gameObject.AddComponent<Selectable>();
         Ui.Tint(brakeLook);
         BrakeButton = brakeFace.gameObject.AddComponent<HoldButton>();
@@ -148,7 +148,7 @@ internal sealed class LevelCanvas
         brakeHeld.face = brakeFace;
         brakeHeld.heldColor = BrakeHeld;
         BrakeButton.onHoldChanged.AddListener(brakeHeld.Show);
-        Ui.Label("Caption", brakeFace.transform, Ui.Centre, new Vector2(0f, 14f), new Vector2(160f, 36f), "BRAKE", 26, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        Anchored.Label("Caption", brakeFace.transform, Anchored.Centre, new Vector2(0f, 14f), new Vector2(160f, 36f), "BRAKE", 26, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         Ui.KeyCap(brakeFace.transform, new Vector2(0f, -24f), "S");
     }
 
@@ -156,13 +156,13 @@ internal sealed class LevelCanvas
     {
         TimerPanel = Ui.Fill("TimerPanel", root).gameObject.AddComponent<CanvasGroup>();
         TimerPanel.blocksRaycasts = false;
-        Image band = Ui.Picture("Band", TimerPanel.transform, Ui.Centre, new Vector2(0f, 70f), new Vector2(0f, 250f), new Color(0.02f, 0.04f, 0.08f, 0.4f));
+        Image band = Anchored.Picture("Band", TimerPanel.transform, Anchored.Centre, new Vector2(0f, 70f), new Vector2(0f, 250f), new Color(0.02f, 0.04f, 0.08f, 0.4f));
         band.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         band.rectTransform.anchorMax = new Vector2(1f, 0.5f);
         // The band crosses the whole screen; the words keep to the safe area.
         Transform safe = Ui.SafeRoot(TimerPanel.transform);
-        Ui.Label("GetReady", safe, Ui.Centre, new Vector2(0f, 172f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
-        Image hintCard = Ui.RoundCard("HintCard", safe, Ui.BottomCentre, new Vector2(0f, 30f), new Vector2(760f, 46f), Ui.Card, 12f);
+        Anchored.Label("GetReady", safe, Anchored.Centre, new Vector2(0f, 172f), new Vector2(600f, 40f), "GET READY", 30, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
+        Image hintCard = Ui.RoundCard("HintCard", safe, Anchored.BottomCentre, new Vector2(0f, 30f), new Vector2(760f, 46f), Ui.Card, 12f);
         Ui.CentredLabel("Hint", hintCard.transform, "A / D or Left / Right: steer     W: wheelie     S or Space: brake     Esc: pause", 19, Color.white, FontStyle.Normal);
         // Between the brake and the wheelie it needs a wide screen; in a narrower one it stands over them, on two lines.
         NarrowLayout hintRow = TimerPanel.gameObject.AddComponent<NarrowLayout>();
@@ -172,7 +172,7 @@ internal sealed class LevelCanvas
         hintRow.narrowSize = new Vector2(520f, 70f);
 
         // The digit stands outside the panel, so a resumed run's countdown shows once the panel has faded away.
-        TimerText = Ui.Label("TimerText", Ui.SafeRoot(root, "CountdownDigit"), Ui.Centre, new Vector2(0f, 50f), new Vector2(400f, 200f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        TimerText = Anchored.Label("TimerText", Ui.SafeRoot(root, "CountdownDigit"), Anchored.Centre, new Vector2(0f, 50f), new Vector2(400f, 200f), "", 190, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         TimerText.transform.localScale = Vector3.Zero;
     }
 
@@ -180,10 +180,10 @@ internal sealed class LevelCanvas
     {
         PausePanel = Panel<GameplayUI>(root, "PausePanel", GameplayPanel.Pause);
         Transform card = PanelCard(PausePanel.transform, "PAUSED", Color.white, new Vector2(440f, 490f));
-        ResumeButton = Ui.TextButton("ResumeButton", card, Ui.Centre, new Vector2(0f, 80f), new Vector2(320f, 68f), Ui.Green, "Resume", "Esc", audio);
-        PauseRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -4f), new Vector2(320f, 68f), Ui.Orange, "Restart", "R", audio);
-        PauseSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -88f), new Vector2(320f, 68f), Ui.Blue, "Settings", "O", audio);
-        PauseHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -172f), new Vector2(320f, 68f), Ui.Slate, "Home", "H", audio);
+        ResumeButton = Ui.TextButton("ResumeButton", card, Anchored.Centre, new Vector2(0f, 80f), new Vector2(320f, 68f), Ui.Green, "Resume", "Esc", audio);
+        PauseRestartButton = Ui.TextButton("RestartButton", card, Anchored.Centre, new Vector2(0f, -4f), new Vector2(320f, 68f), Ui.Orange, "Restart", "R", audio);
+        PauseSettingsButton = Ui.TextButton("SettingsButton", card, Anchored.Centre, new Vector2(0f, -88f), new Vector2(320f, 68f), Ui.Blue, "Settings", "O", audio);
+        PauseHomeButton = Ui.TextButton("HomeButton", card, Anchored.Centre, new Vector2(0f, -172f), new Vector2(320f, 68f), Ui.Slate, "Home", "H", audio);
         PausePanel.gameObject.SetActive(false);
     }
 
@@ -193,13 +193,13 @@ internal sealed class LevelCanvas
         Transform card = PanelCard(GameOverPanel.transform, "GAME OVER", new Color(1f, 0.42f, 0.36f), new Vector2(500f, 584f));
         GameOverSummary summary = GameOverPanel.gameObject.AddComponent<GameOverSummary>();
         summary.playerData = playerData;
-        summary.summary = Ui.Label("Summary", card, Ui.Centre, new Vector2(0f, 144f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
-        summary.newBest = Ui.Label("NewBest", card, Ui.Centre, new Vector2(0f, 104f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
+        summary.summary = Anchored.Label("Summary", card, Anchored.Centre, new Vector2(0f, 144f), new Vector2(460f, 40f), "", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        summary.newBest = Anchored.Label("NewBest", card, Anchored.Centre, new Vector2(0f, 104f), new Vector2(460f, 30f), "NEW BEST!", 22, TextAnchor.MiddleCenter, new Color(1f, 0.8f, 0.2f), FontStyle.Bold);
         // Revive watches a rewarded ad; its reward continues this run (the level's revive listener).
-        GameOverReviveButton = Ui.TextButton("ReviveButton", card, Ui.Centre, new Vector2(0f, 32f), new Vector2(320f, 68f), Ui.Green, "Revive · watch an ad", "V", audio);
-        GameOverRestartButton = Ui.TextButton("RestartButton", card, Ui.Centre, new Vector2(0f, -52f), new Vector2(320f, 68f), Ui.Orange, "Restart", "Enter", audio);
-        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Ui.Centre, new Vector2(0f, -136f), new Vector2(320f, 68f), Ui.Blue, "Settings", "O", audio);
-        GameOverHomeButton = Ui.TextButton("HomeButton", card, Ui.Centre, new Vector2(0f, -220f), new Vector2(320f, 68f), Ui.Slate, "Home", "H", audio);
+        GameOverReviveButton = Ui.TextButton("ReviveButton", card, Anchored.Centre, new Vector2(0f, 32f), new Vector2(320f, 68f), Ui.Green, "Revive · watch an ad", "V", audio);
+        GameOverRestartButton = Ui.TextButton("RestartButton", card, Anchored.Centre, new Vector2(0f, -52f), new Vector2(320f, 68f), Ui.Orange, "Restart", "Enter", audio);
+        GameOverSettingsButton = Ui.TextButton("SettingsButton", card, Anchored.Centre, new Vector2(0f, -136f), new Vector2(320f, 68f), Ui.Blue, "Settings", "O", audio);
+        GameOverHomeButton = Ui.TextButton("HomeButton", card, Anchored.Centre, new Vector2(0f, -220f), new Vector2(320f, 68f), Ui.Slate, "Home", "H", audio);
         GameOverPanel.gameObject.SetActive(false);
     }
 
@@ -213,20 +213,20 @@ internal sealed class LevelCanvas
         EffectsSlider = VolumeRow(card, "Effects", 6f, StringUtility.EffectsVolumeKey, 1f);
         if (audio is not null) EffectsSlider.onValueChanged.AddListener(audio.AdjustEffectsVolume);
         // The sliders' keys, told under them as the buttons tell theirs.
-        Ui.Label("SliderKeysHint", card, Ui.Centre, new Vector2(0f, -44f), new Vector2(460f, 26f), "W / S: pick a slider     A / D: turn it", 18, TextAnchor.MiddleCenter, Ui.Muted);
+        Anchored.Label("SliderKeysHint", card, Anchored.Centre, new Vector2(0f, -44f), new Vector2(460f, 26f), "W / S: pick a slider     A / D: turn it", 18, TextAnchor.MiddleCenter, Ui.Muted);
         SliderKeys keys = SettingsPanel.gameObject.AddComponent<SliderKeys>();
         keys.sliders = [MusicSlider, EffectsSlider];
         keys.captions = [card.Find("MusicLabel")!.GetComponent<Text>()!, card.Find("EffectsLabel")!.GetComponent<Text>()!];
-        PrivacyButton = Ui.TextButton("PrivacyButton", card, Ui.Centre, new Vector2(0f, -110f), new Vector2(320f, 68f), Ui.Slate, "Privacy", null, audio);
-        BackButton = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, -194f), new Vector2(320f, 68f), Ui.Blue, "Back", "Esc", audio);
+        PrivacyButton = Ui.TextButton("PrivacyButton", card, Anchored.Centre, new Vector2(0f, -110f), new Vector2(320f, 68f), Ui.Slate, "Privacy", null, audio);
+        BackButton = Ui.TextButton("BackButton", card, Anchored.Centre, new Vector2(0f, -194f), new Vector2(320f, 68f), Ui.Blue, "Back", "Esc", audio);
         SettingsPanel.gameObject.SetActive(false);
     }
 
     // A label and a slider from 0 to 1 that shows the stored volume whenever the panel opens.
     internal static Slider VolumeRow(Transform card, string caption, float y, string key, float fallback)
     {
-        Ui.Label(caption + "Label", card, Ui.Centre, new Vector2(-170f, y), new Vector2(140f, 40f), caption, 26, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
-        Image track = Ui.RoundCard(caption + "Slider", card, Ui.Centre, new Vector2(60f, y), new Vector2(300f, 16f), new Color(0f, 0f, 0f, 0.5f), 8f, raycast: true);
+        Anchored.Label(caption + "Label", card, Anchored.Centre, new Vector2(-170f, y), new Vector2(140f, 40f), caption, 26, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
+        Image track = Ui.RoundCard(caption + "Slider", card, Anchored.Centre, new Vector2(60f, y), new Vector2(300f, 16f), new Color(0f, 0f, 0f, 0.5f), 8f, raycast: true);
         Slider slider = track.gameObject.AddComponent<Slider>();
         Ui.Tint(slider);
         Image fill = new GameObject("Fill", track.transform).AddComponent<Image>();
@@ -235,8 +235,8 @@ internal sealed class LevelCanvas
         Ui.Stretch(fill.rectTransform);
         RectTransform handleArea = Ui.Fill("HandleArea", track.transform);
         handleArea.sizeDelta = new Vector2(-30f, 0f);
-        Image handle = Ui.Picture("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(34f, 34f), Color.white, UiSprites.Current.Disc);
-        handle.rectTransform.pivot = Ui.Centre;
+        Image handle = Anchored.Picture("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(34f, 34f), Color.white, UiSprites.Current.Disc);
+        handle.rectTransform.pivot = Anchored.Centre;
         slider.fillRect = fill.rectTransform;
         slider.handleRect = handle.rectTransform;
         slider.targetGraphic = handle;
@@ -267,9 +267,9 @@ internal sealed class LevelCanvas
     internal static Transform Card(Transform parent, string title, Color titleColor, Vector2 size, float titleClear = 20f, float margin = CardMargin,
         bool raycast = false)
     {
-        Image card = Ui.RoundCard("Card", parent, Ui.Centre, Vector2.Zero, size, Ui.PanelCard, 22f, raycast);
+        Image card = Ui.RoundCard("Card", parent, Anchored.Centre, Vector2.Zero, size, Ui.PanelCard, 22f, raycast);
         FitInside.Add(card.rectTransform, margin);
-        Ui.Label("Title", card.transform, Ui.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 2f * titleClear, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
+        Anchored.Label("Title", card.transform, Anchored.TopCentre, new Vector2(0f, -26f), new Vector2(size.X - 2f * titleClear, 64f), title, 50, TextAnchor.MiddleCenter, titleColor, FontStyle.Bold);
         return card.transform;
     }
 

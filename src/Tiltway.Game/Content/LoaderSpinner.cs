@@ -24,7 +24,7 @@ public static class LoaderSpinner
     {
         Image image = new GameObject(name, parent).AddComponent<Image>();
         // Pivoted at its centre, so that it turns in place.
-        Ui.Place(image.rectTransform, anchor, Ui.Centre, position, new Vector2(size, size));
+        Anchored.Place(image.rectTransform, anchor, Anchored.Centre, position, new Vector2(size, size));
         image.sprite = Sprite;
         image.color = color;
         image.raycastTarget = false;

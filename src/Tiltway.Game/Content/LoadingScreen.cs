@@ -35,11 +35,11 @@ internal sealed record LoadingScreen(LevelLoadManager Manager, Canvas Canvas, Im
         Image backdrop = Ui.Backdrop("Backdrop", screen.transform, new Color(0.05f, 0.06f, 0.09f));
         backdrop.raycastTarget = true;
         Transform root = Ui.SafeRoot(screen.transform);
-        Ui.Label("Caption", root, Ui.Centre, new Vector2(0f, 44f), new Vector2(640f, 50f), "LOADING", 34, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
-        Loader spinner = LoaderSpinner.Create("Spinner", root, Ui.Centre, new Vector2(0f, 130f), 72f, Ui.Orange);
+        Anchored.Label("Caption", root, Anchored.Centre, new Vector2(0f, 44f), new Vector2(640f, 50f), "LOADING", 34, TextAnchor.MiddleCenter, Ui.Muted, FontStyle.Bold);
+        Loader spinner = LoaderSpinner.Create("Spinner", root, Anchored.Centre, new Vector2(0f, 130f), 72f, Ui.Orange);
 
-        Image track = Ui.RoundCard("Bar", root, Ui.Centre, new Vector2(0f, -10f), BarSize, new Color(1f, 1f, 1f, 0.12f), 15f);
-        Image fill = Ui.Picture("Fill", track.transform, Ui.Centre, Vector2.Zero, BarSize - new Vector2(8f, 8f), Ui.Orange,
+        Image track = Ui.RoundCard("Bar", root, Anchored.Centre, new Vector2(0f, -10f), BarSize, new Color(1f, 1f, 1f, 0.12f), 15f);
+        Image fill = Anchored.Picture("Fill", track.transform, Anchored.Centre, Vector2.Zero, BarSize - new Vector2(8f, 8f), Ui.Orange,
             UiSprites.Current.Card(BarSize.X - 8f, BarSize.Y - 8f, 11f));
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;

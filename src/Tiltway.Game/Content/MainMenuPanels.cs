@@ -42,20 +42,20 @@ internal static class MainMenuPanels
         Transform root = Ui.SafeRoot(panel.transform);
         MenuAssets requests = kit.Requests;
 
-        Image title = Ui.Picture("Title", root, Ui.TopLeft, new Vector2(30f, -26f), new Vector2(UiSprites.TitleWidth, UiSprites.TitleHeight),
+        Image title = Anchored.Picture("Title", root, Anchored.TopLeft, new Vector2(30f, -26f), new Vector2(UiSprites.TitleWidth, UiSprites.TitleHeight),
             Color.white, UiSprites.Current.Title);
-        Ui.Label("NameShadow", title.transform, Ui.Centre, new Vector2(34f, 2f), new Vector2(480f, 120f), "TILTWAY", 100, TextAnchor.MiddleCenter,
+        Anchored.Label("NameShadow", title.transform, Anchored.Centre, new Vector2(34f, 2f), new Vector2(480f, 120f), "TILTWAY", 100, TextAnchor.MiddleCenter,
             new Color(0.35f, 0.06f, 0.04f, 0.55f), FontStyle.Bold);
-        Ui.Label("Name", title.transform, Ui.Centre, new Vector2(30f, 6f), new Vector2(480f, 120f), "TILTWAY", 100, TextAnchor.MiddleCenter,
+        Anchored.Label("Name", title.transform, Anchored.Centre, new Vector2(30f, 6f), new Vector2(480f, 120f), "TILTWAY", 100, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
 
         // The column stands on the bottom edge, so a short safe area cannot push Exit off it.
-        Vector2 left = Ui.BottomLeft;
+        Vector2 left = Anchored.BottomLeft;
         var wide = new Vector2(400f, 64f);
         Button play = Ui.TextButton("PlayButton", root, left, new Vector2(64f, 336f), new Vector2(400f, 92f), Ui.Green, "PLAY", "Enter", kit.Audio);
         // Pivoted at its centre, so that its pulse grows and shrinks it in place.
         var playRect = (RectTransform)play.transform;
-        playRect.pivot = Ui.Centre;
+        playRect.pivot = Anchored.Centre;
         playRect.anchoredPosition += playRect.sizeDelta * 0.5f;
         play.onClick.AddListener(play.gameObject.AddComponent<SceneFlowLoader>().PlayBtn);
         Button shop = kit.RequestButton("ShopButton", root, left, new Vector2(64f, 262f), wide, Ui.Orange, "Shop", null, requests.OpenShop, requests.OpenPanel);
@@ -67,13 +67,13 @@ internal static class MainMenuPanels
         exit.onClick.AddListener(exit.gameObject.AddComponent<SceneFlowLoader>().ExitBtn);
 
         // The best score and the wallet, as the save service loaded them.
-        Image best = Ui.RoundCard("BestCard", root, Ui.TopRight, new Vector2(-240f, -20f), new Vector2(200f, 64f), Ui.Card);
-        Ui.Label("BestLabel", best.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(70f, 30f), "BEST", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
-        Text bestText = Ui.Label("Best", best.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(96f, 50f), "0", 38,
+        Image best = Ui.RoundCard("BestCard", root, Anchored.TopRight, new Vector2(-240f, -20f), new Vector2(200f, 64f), Ui.Card);
+        Anchored.Label("BestLabel", best.transform, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(70f, 30f), "BEST", 17, TextAnchor.MiddleLeft, Ui.Muted, FontStyle.Bold);
+        Text bestText = Anchored.Label("Best", best.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(96f, 50f), "0", 38,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
-        Image wallet = Ui.RoundCard("WalletCard", root, Ui.TopRight, new Vector2(-24f, -20f), new Vector2(200f, 64f), Ui.Card);
-        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
-        Text cashText = Ui.Label("Cash", wallet.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 50f), "0", 38,
+        Image wallet = Ui.RoundCard("WalletCard", root, Anchored.TopRight, new Vector2(-24f, -20f), new Vector2(200f, 64f), Ui.Card);
+        Anchored.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(42f, 42f), Color.white, UiSprites.Current.Coin);
+        Text cashText = Anchored.Label("Cash", wallet.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 50f), "0", 38,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
         // Beside the title they need a wide screen; in a narrower one they go under it.
         foreach ((Image card, float x) in new[] { (best, -240f), (wallet, -24f) })
@@ -102,12 +102,12 @@ internal static class MainMenuPanels
         music.onValueChanged.AddListener(kit.Audio.AdjustMusicVolume);
         Slider effects = LevelCanvas.VolumeRow(card, "Effects", 40f, StringUtility.EffectsVolumeKey, 1f);
         effects.onValueChanged.AddListener(kit.Audio.AdjustEffectsVolume);
-        Ui.Label("AdsLabel", card, Ui.Centre, new Vector2(-226f, -30f), new Vector2(90f, 40f), "Ads", 26, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
+        Anchored.Label("AdsLabel", card, Anchored.Centre, new Vector2(-226f, -30f), new Vector2(90f, 40f), "Ads", 26, TextAnchor.MiddleLeft, Color.white, FontStyle.Bold);
         ads = new AdsRow(
             SmallButton(kit, card, "AdInspectorButton", new Vector2(-100f, -30f), Ui.Slate, "Inspector"),
             SmallButton(kit, card, "LoadBonusAdButton", new Vector2(50f, -30f), Ui.Blue, "Load bonus"),
             SmallButton(kit, card, "WatchBonusAdButton", new Vector2(200f, -30f), Ui.Green, "Watch bonus"));
-        privacy = Ui.TextButton("PrivacyButton", card, Ui.Centre, new Vector2(0f, -100f), new Vector2(320f, 56f), Ui.Slate, "Privacy", null, kit.Audio);
+        privacy = Ui.TextButton("PrivacyButton", card, Anchored.Centre, new Vector2(0f, -100f), new Vector2(320f, 56f), Ui.Slate, "Privacy", null, kit.Audio);
         kit.Back(card, kit.Requests.CloseSettings, -185f);
         return panel;
     }
@@ -115,7 +115,7 @@ internal static class MainMenuPanels
     // A compact button of the ads row, 140 wide, that plays the tap.
     private static Button SmallButton(MenuKit kit, Transform card, string name, Vector2 position, Color color, string caption)
     {
-        Image face = Ui.RoundCard(name, card, Ui.Centre, position, new Vector2(140f, 52f), color, 12f, raycast: true);
+        Image face = Ui.RoundCard(name, card, Anchored.Centre, position, new Vector2(140f, 52f), color, 12f, raycast: true);
         Button button = face.gameObject.AddComponent<Button>();
         Ui.Tint(button);
         Ui.CentredLabel("Caption", face.transform, caption, 20, Color.white);
@@ -168,7 +168,7 @@ internal static class MainMenuPanels
         menu.shouldStartVisible = false;
         menu.tapAnywhereToCloseSlipEvent = hidden;
 
-        Button later = Ui.TextButton("LaterButton", card, Ui.Centre, new Vector2(0f, -125f), new Vector2(320f, 64f), Ui.Blue, "Later", "Esc", kit.Audio);
+        Button later = Ui.TextButton("LaterButton", card, Anchored.Centre, new Vector2(0f, -125f), new Vector2(320f, 64f), Ui.Blue, "Later", "Esc", kit.Audio);
         later.onClick.AddListener(menu.Hide);
         return new UpdatePrompt(root.gameObject, menu, hidden, content.UpdateButton, later);
     }

@@ -63,7 +63,7 @@ public static class MainMenuScene
         canvas.gameObject.AddComponent<GraphicRaycaster>();
         // The build number in the bottom-right corner of the safe area, under the panels.
         RectTransform corner = Ui.SafeRoot(canvas, "BuildCorner");
-        versions.BuildNumber = Ui.Label("BuildNumber", corner, Ui.BottomRight, new Vector2(-18f, 10f), new Vector2(300f, 28f), "", 18,
+        versions.BuildNumber = Anchored.Label("BuildNumber", corner, Anchored.BottomRight, new Vector2(-18f, 10f), new Vector2(300f, 28f), "", 18,
             TextAnchor.LowerRight, new Color(1f, 1f, 1f, 0.6f));
         RectTransform panels = Ui.Fill("Panels", canvas);
         PanelManager manager = panels.gameObject.AddComponent<PanelManager>();

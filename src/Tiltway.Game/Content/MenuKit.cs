@@ -65,7 +65,7 @@ internal sealed class MenuKit(Transform panels, AudioManager audio, PlayfabLeade
     /// <summary>The card's Back at a height: it closes the panel and opens the main menu; Esc presses it.</summary>
     public Button Back(Transform card, PanelInfoSO close, float y)
     {
-        Button back = Ui.TextButton("BackButton", card, Ui.Centre, new Vector2(0f, y), new Vector2(320f, 64f), Ui.Blue, "Back", "Esc", Audio);
+        Button back = Ui.TextButton("BackButton", card, Anchored.Centre, new Vector2(0f, y), new Vector2(320f, 64f), Ui.Blue, "Back", "Esc", Audio);
         MakeBack(back, close);
         return back;
     }

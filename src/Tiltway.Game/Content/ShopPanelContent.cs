@@ -64,31 +64,31 @@ internal sealed class ShopPanelContent
         c.Shop.PanelType = PanelType.Shop;
 
         // The wallet, in the title's row on the right.
-        Image wallet = Ui.RoundCard("ShopWallet", card, Ui.TopRight, new Vector2(-28f, -30f), new Vector2(190f, 60f), Ui.Card);
-        Ui.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(40f, 40f), Color.white, UiSprites.Current.Coin);
-        c.CashText = Ui.Label("ShopCash", wallet.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 50f), "0", 36,
+        Image wallet = Ui.RoundCard("ShopWallet", card, Anchored.TopRight, new Vector2(-28f, -30f), new Vector2(190f, 60f), Ui.Card);
+        Anchored.Picture("CoinIcon", wallet.transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(40f, 40f), Color.white, UiSprites.Current.Coin);
+        c.CashText = Anchored.Label("ShopCash", wallet.transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 50f), "0", 36,
             TextAnchor.MiddleRight, Color.white, FontStyle.Bold);
 
         // The bike on a patch of the level's sky, the arrows either side.
         Vector2 stageSize = PictureSize + new Vector2(28f, 20f);
-        Image stage = Ui.RoundCard("Stage", card, Ui.Centre, new Vector2(0f, PictureY), stageSize, SceneLook.SkyColor, 18f);
-        c.Picture = Ui.Picture("BikeImage", stage.transform, Ui.Centre, Vector2.Zero, PictureSize, Color.white);
+        Image stage = Ui.RoundCard("Stage", card, Anchored.Centre, new Vector2(0f, PictureY), stageSize, SceneLook.SkyColor, 18f);
+        c.Picture = Anchored.Picture("BikeImage", stage.transform, Anchored.Centre, Vector2.Zero, PictureSize, Color.white);
         float arrowX = stageSize.X * 0.5f + 68f;
         c.PreviousButton = Arrow("PreviousButton", card, new Vector2(-arrowX, PictureY), pointsRight: false, "Left", audio);
         c.NextButton = Arrow("NextButton", card, new Vector2(arrowX, PictureY), pointsRight: true, "Right", audio);
 
-        c.NameText = Ui.Label("BikeName", card, Ui.Centre, new Vector2(0f, -95f), new Vector2(600f, 44f), "", 38, TextAnchor.MiddleCenter,
+        c.NameText = Anchored.Label("BikeName", card, Anchored.Centre, new Vector2(0f, -95f), new Vector2(600f, 44f), "", 38, TextAnchor.MiddleCenter,
             Color.white, FontStyle.Bold);
-        Image tag = Ui.RoundCard("PriceTag", card, Ui.Centre, new Vector2(0f, -140f), new Vector2(160f, 38f), new Color(0f, 0f, 0f, 0.35f), 12f);
-        Ui.Picture("CoinIcon", tag.transform, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(28f, 28f), Color.white, UiSprites.Current.Coin);
-        c.PriceText = Ui.Label("Price", tag.transform, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(100f, 36f), "0", 27,
+        Image tag = Ui.RoundCard("PriceTag", card, Anchored.Centre, new Vector2(0f, -140f), new Vector2(160f, 38f), new Color(0f, 0f, 0f, 0.35f), 12f);
+        Anchored.Picture("CoinIcon", tag.transform, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(28f, 28f), Color.white, UiSprites.Current.Coin);
+        c.PriceText = Anchored.Label("Price", tag.transform, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(100f, 36f), "0", 27,
             TextAnchor.MiddleRight, new Color(1f, 0.84f, 0.3f), FontStyle.Bold);
         c.PriceTag = tag.gameObject;
 
         // Buy, Select and the in-use mark share one place: the refresh shows the one that fits the bike.
-        c.BuyButton = Ui.TextButton("BuyButton", card, Ui.Centre, new Vector2(0f, ActionY), s_actionSize, Ui.Green, "BUY", "Enter", audio);
-        c.SelectButton = Ui.TextButton("SelectButton", card, Ui.Centre, new Vector2(0f, ActionY), s_actionSize, Ui.Orange, "SELECT", "Enter", audio);
-        Image mark = Ui.RoundCard("InUse", card, Ui.Centre, new Vector2(0f, ActionY), s_actionSize, new Color(0.2f, 0.72f, 0.4f, 0.25f), 16f);
+        c.BuyButton = Ui.TextButton("BuyButton", card, Anchored.Centre, new Vector2(0f, ActionY), s_actionSize, Ui.Green, "BUY", "Enter", audio);
+        c.SelectButton = Ui.TextButton("SelectButton", card, Anchored.Centre, new Vector2(0f, ActionY), s_actionSize, Ui.Orange, "SELECT", "Enter", audio);
+        Image mark = Ui.RoundCard("InUse", card, Anchored.Centre, new Vector2(0f, ActionY), s_actionSize, new Color(0.2f, 0.72f, 0.4f, 0.25f), 16f);
         Ui.CentredLabel("Caption", mark.transform, "IN USE", 28, new Color(0.55f, 0.95f, 0.65f));
         c.InUseMark = mark.gameObject;
 
@@ -138,10 +138,10 @@ internal sealed class ShopPanelContent
     // A tall rounded button with a chevron and, under it, the key that presses it.
     private static Button Arrow(string name, Transform card, Vector2 position, bool pointsRight, string key, AudioManager audio)
     {
-        Image face = Ui.RoundCard(name, card, Ui.Centre, position, new Vector2(96f, 150f), Ui.Card, 18f, raycast: true);
+        Image face = Ui.RoundCard(name, card, Anchored.Centre, position, new Vector2(96f, 150f), Ui.Card, 18f, raycast: true);
         Button button = face.gameObject.AddComponent<Button>();
         Ui.Tint(button);
-        Ui.Picture("Chevron", face.transform, Ui.Centre, new Vector2(0f, 16f), new Vector2(40f, 64f), Color.white,
+        Anchored.Picture("Chevron", face.transform, Anchored.Centre, new Vector2(0f, 16f), new Vector2(40f, 64f), Color.white,
             pointsRight ? Chevrons.Right : Chevrons.Left);
         Ui.KeyCap(face.transform, new Vector2(0f, -48f), key);
         button.onClick.AddListener(audio.PlayButtonTap);

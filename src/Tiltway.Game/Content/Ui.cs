@@ -1,18 +1,11 @@
 using Tiltway.Game.Menus;
+using static Tiltway.Engine.Anchored;
 
 namespace Tiltway.Game.Content;
 
 /// <summary>Small builders for the level's canvas: placed rectangles, images, labels and buttons, in reference units (1280×720).</summary>
 internal static class Ui
 {
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 TopCentre = new(0.5f, 1f);
-    public static readonly Vector2 BottomLeft = new(0f, 0f);
-    public static readonly Vector2 BottomRight = new(1f, 0f);
-    public static readonly Vector2 BottomCentre = new(0.5f, 0f);
-
     public static readonly Color Ink = new(0.07f, 0.08f, 0.11f);
     public static readonly Color Card = new(0.06f, 0.08f, 0.12f, 0.62f);
     public static readonly Color PanelCard = new(0.1f, 0.12f, 0.17f, 0.94f);
@@ -54,15 +47,6 @@ internal static class Ui
         return rt;
     }
 
-    public static void Place(RectTransform rt, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = pivot;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-    }
-
     public static void Stretch(RectTransform rt, float inset = 0f)
     {
         rt.anchorMin = Vector2.Zero;
@@ -70,17 +54,6 @@ internal static class Ui
         rt.pivot = Centre;
         rt.anchoredPosition = Vector2.Zero;
         rt.sizeDelta = new Vector2(-2f * inset, -2f * inset);
-    }
-
-    /// <summary>An image placed by one anchor point; it takes no pointer casts unless asked.</summary>
-    public static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null, bool raycast = false)
-    {
-        Image image = new GameObject(name, parent).AddComponent<Image>();
-        Place(image.rectTransform, anchor, anchor, position, size);
-        image.color = color;
-        image.sprite = sprite;
-        image.raycastTarget = raycast;
-        return image;
     }
 
     /// <summary>A rounded card of a size, placed by one anchor point; drawn sliced when it is large enough for its corners,
@@ -104,20 +77,6 @@ internal static class Ui
         return image;
     }
 
-    /// <summary>A label placed by one anchor point; texts take no pointer casts.</summary>
-    public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize,
-        TextAnchor alignment, Color color, FontStyle style = FontStyle.Normal)
-    {
-        Text label = new GameObject(name, parent).AddComponent<Text>();
-        Place(label.rectTransform, anchor, anchor, position, size);
-        label.text = text;
-        label.fontSize = fontSize;
-        label.alignment = alignment;
-        label.color = color;
-        label.fontStyle = style;
-        label.raycastTarget = false;
-        return label;
-    }
 
     /// <summary>A label filling its parent.</summary>
     public static Text CentredLabel(string name, Transform parent, string text, int fontSize, Color color, FontStyle style = FontStyle.Bold)

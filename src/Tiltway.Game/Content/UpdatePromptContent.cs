@@ -23,9 +23,9 @@ internal sealed class UpdatePromptContent
         ArgumentNullException.ThrowIfNull(audio);
         var c = new UpdatePromptContent
         {
-            Message = Ui.Label("Message", card, Ui.Centre, new Vector2(0f, 45f), new Vector2(480f, 80f), MessageText, 26, TextAnchor.MiddleCenter,
+            Message = Anchored.Label("Message", card, Anchored.Centre, new Vector2(0f, 45f), new Vector2(480f, 80f), MessageText, 26, TextAnchor.MiddleCenter,
                 Ui.Muted),
-            UpdateButton = Ui.TextButton("UpdateButton", card, Ui.Centre, new Vector2(0f, -45f), new Vector2(320f, 70f), Ui.Green, "Update", null, audio),
+            UpdateButton = Ui.TextButton("UpdateButton", card, Anchored.Centre, new Vector2(0f, -45f), new Vector2(320f, 70f), Ui.Green, "Update", null, audio),
         };
         c.UpdateButton.onClick.AddListener(checker.OpenStoreURL);
         return c;

@@ -132,12 +132,7 @@ public class FrameSourceTests
         Texture2D texture = new(100, 50);
         host.Load("S", _ =>
         {
-            var canvasObject = new GameObject("canvas");
-            canvasObject.AddComponent<Canvas>();
-            CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-            scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-            scaler.referenceResolution = new Vector2(800f, 450f);     // scale 2
-            Transform c = canvasObject.transform;
+            Transform c = CanvasOfScaleTwo();
 
             Image bar = new GameObject("bar", c).AddComponent<Image>();
             UiKit.Place(bar.rectTransform, 10, 10, 100, 20);
@@ -194,6 +189,17 @@ public class FrameSourceTests
         Assert.Equal(new Vector2(600f, 400f), text.Pivot);
     }
 
+    // A canvas whose 800 × 450 reference fills the 1600 × 900 screen: two pixels a unit.
+    private static Transform CanvasOfScaleTwo()
+    {
+        var canvasObject = new GameObject("canvas");
+        canvasObject.AddComponent<Canvas>();
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(800f, 450f);
+        return canvasObject.transform;
+    }
+
     // A 30 × 30 part of a 60 × 40 texture with borders 10 (left), 4 (bottom), 6 (right), 8 (top), on a canvas of scale 2:
     // each column of slices as (left edge, right edge) in pixels from the image's left and in texture u.
     [Theory]
@@ -205,12 +211,7 @@ public class FrameSourceTests
         Texture2D texture = new(60, 40);
         host.Load("S", _ =>
         {
-            var canvasObject = new GameObject("canvas");
-            canvasObject.AddComponent<Canvas>();
-            CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-            scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-            scaler.referenceResolution = new Vector2(800f, 450f);     // scale 2
-            Image card = new GameObject("card", canvasObject.transform).AddComponent<Image>();
+            Image card = new GameObject("card", CanvasOfScaleTwo()).AddComponent<Image>();
             UiKit.Place(card.rectTransform, 0, 0, width, 40f);
             card.sprite = Sprite.Create(texture, new Rect(30, 10, 30, 30), new Vector2(0.5f, 0.5f), 100f, new Vector4(10, 4, 6, 8));
             card.type = Image.Type.Sliced;

@@ -75,8 +75,8 @@ public class SharedContentTests
         {
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<Canvas>();
-            big = Ui.RoundCard("Big", canvas.transform, Ui.Centre, Vector2.Zero, new Vector2(300f, 90f), Color.white, 14f);
-            small = Ui.RoundCard("Small", canvas.transform, Ui.Centre, Vector2.Zero, new Vector2(40f, 20f), Color.white, 14f);
+            big = Ui.RoundCard("Big", canvas.transform, Anchored.Centre, Vector2.Zero, new Vector2(300f, 90f), Color.white, 14f);
+            small = Ui.RoundCard("Small", canvas.transform, Anchored.Centre, Vector2.Zero, new Vector2(40f, 20f), Color.white, 14f);
         });
         using var scope = host.Enter();
 

@@ -43,7 +43,7 @@ internal sealed class ShopRig : IDisposable
             scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
             scaler.referenceResolution = new Vector2(1280f, 720f);
             RectTransform panel = Ui.Fill("ShopPanel", canvas.transform);
-            RectTransform card = Ui.Box("Card", panel, Ui.Centre, Vector2.Zero, ShopPanelContent.CardSize);
+            RectTransform card = Ui.Box("Card", panel, Anchored.Centre, Vector2.Zero, ShopPanelContent.CardSize);
             Content = ShopPanelContent.Build(panel, card, audio, Data, Bikes);
             panel.gameObject.SetActive(false);
         });

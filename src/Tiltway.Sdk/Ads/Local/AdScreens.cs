@@ -1,4 +1,5 @@
 using Tiltway.Sdk.Local;
+using static Tiltway.Engine.Anchored;
 using static Tiltway.Sdk.Local.ScreenKit;
 
 namespace Tiltway.Sdk.Ads.Local;

@@ -30,9 +30,9 @@ internal static class ConsentFormScreen
 
         // The card takes the casts that miss the controls, so a press beside them does nothing.
         Transform c = ScreenKit.Card(root, CardSize, Paper, raycast: true).transform;
-        Label("Title", c, ScreenKit.TopCentre, new Vector2(0f, -40f), new Vector2(680f, 46f), Title, 32, Ink, FontStyle.Bold);
-        Label("Text", c, ScreenKit.TopCentre, new Vector2(0f, -110f), new Vector2(680f, 170f), Body, 21, Ink, FontStyle.Normal);
-        Label("Note", c, ScreenKit.BottomCentre, new Vector2(0f, 22f), new Vector2(680f, 24f), Note, 16, Muted, FontStyle.Normal);
+        Label("Title", c, Anchored.TopCentre, new Vector2(0f, -40f), new Vector2(680f, 46f), Title, 32, Ink, FontStyle.Bold);
+        Label("Text", c, Anchored.TopCentre, new Vector2(0f, -110f), new Vector2(680f, 170f), Body, 21, Ink, FontStyle.Normal);
+        Label("Note", c, Anchored.BottomCentre, new Vector2(0f, 22f), new Vector2(680f, 24f), Note, 16, Muted, FontStyle.Normal);
 
         form.ConsentControl = Control("Consent", c, new Vector2(-170f, 70f), "Consent", () => form.Answer(ConsentChoice.Consent));
         form.DoNotConsentControl = Control("DoNotConsent", c, new Vector2(170f, 70f), "Do not consent", () => form.Answer(ConsentChoice.DoNotConsent));
@@ -43,11 +43,11 @@ internal static class ConsentFormScreen
 
     private static Button Control(string name, Transform parent, Vector2 position, string caption, Action answer)
     {
-        Button button = ScreenKit.TextButton(name, parent, ScreenKit.BottomCentre, position, ControlSize, Action, null, caption, 24);
+        Button button = ScreenKit.TextButton(name, parent, Anchored.BottomCentre, position, ControlSize, Action, null, caption, 24);
         button.onClick.AddListener(answer);
         return button;
     }
 
     private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize, Color color, FontStyle style) =>
-        ScreenKit.Label(name, parent, anchor, position, size, text, fontSize, TextAnchor.UpperCenter, color, style);
+        Anchored.Label(name, parent, anchor, position, size, text, fontSize, TextAnchor.UpperCenter, color, style);
 }
